@@ -1,0 +1,10 @@
+namespace Engine.Logging;
+
+/// <summary>The four channels of the engine console.</summary>
+public enum LogChannel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
