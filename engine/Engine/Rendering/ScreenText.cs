@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// 2D text drawn over the 3D view. <see cref="Anchor"/> is a point of the screen in 0..1 (0,0 top
+/// left); <see cref="Offset"/> moves it by pixels.
+/// </summary>
+public sealed class ScreenText : Behaviour
+{
+    public string Text { get; set; } = string.Empty;
+
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Offset { get; set; }
+
+    public float FontSize { get; set; } = 24f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Higher orders draw on top.</summary>
+    public int Order { get; set; }
+
+    protected override void OnEnable() => Engine?.Rendering.Add(this);
+
+    protected override void OnDisable() => Engine?.Rendering.Remove(this);
+}

@@ -1,0 +1,13 @@
+namespace Engine;
+
+internal enum BehaviourHook
+{
+    Awake,
+    OnEnable,
+    Start,
+    FixedUpdate,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}
