@@ -1,0 +1,110 @@
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public sealed class SceneManagerTests : IDisposable
+{
+    private readonly GameEngine engine = new();
+    private readonly List<string> log = [];
+
+    public SceneManagerTests()
+    {
+        engine.Scenes.Register("Menu", scene => Build("menu"), address: "1.Menu");
+        engine.Scenes.Register("Level", scene => Build("level"));
+        engine.Scenes.Register("Overlay", scene => Build("overlay"));
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Marker : Behaviour
+    {
+        public List<string>? Log;
+        public string Label = "";
+
+        protected override void Awake() => Log?.Add("awake " + Label);
+
+        protected override void OnDestroy() => Log?.Add("destroy " + Label);
+    }
+
+    private void Build(string label)
+    {
+        var marker = new SceneObject(label).AddComponent<Marker>();
+        marker.Log = log;
+        marker.Label = label;
+    }
+
+    [Fact]
+    public void Deferred_activation_waits_at_ninety_percent()
+    {
+        var op = engine.Scenes.LoadSceneAsync("1.Menu", LoadSceneMode.Single, activateOnLoad: false);
+        Assert.Equal(0f, op.Progress);
+        engine.RunFrames(5);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Empty(log);
+
+        var completed = 0;
+        op.Completed += _ => completed++;
+        op.AllowSceneActivation = true;
+        engine.Step(0);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, completed);
+        Assert.Equal("Menu", engine.Scenes.ActiveScene.Name);
+        Assert.Equal("1.Menu", engine.Scenes.ActiveScene.Address);
+        // Awake runs once the builder has set the fields.
+        Assert.Equal(["awake menu"], log);
+    }
+
+    [Fact]
+    public void Single_load_replaces_scenes_but_not_kept_objects_and_additive_adds()
+    {
+        engine.Scenes.LoadScene("Menu");
+        var keeper = new SceneObject("keeper");
+        engine.Scenes.KeepAcrossLoads(keeper);
+
+        engine.Scenes.LoadScene("Level");
+        Assert.Equal(["awake menu", "destroy menu", "awake level"], log);
+        Assert.True(keeper.IsAlive);
+
+        var overlay = engine.Scenes.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+        engine.RunFrames(2);
+        Assert.True(overlay.IsDone);
+        Assert.Equal("Level", engine.Scenes.ActiveScene.Name);
+        Assert.Equal(["KeptAcrossLoads", "Level", "Overlay"], engine.Scenes.LoadedScenes.Select(s => s.Name).Order());
+
+        var unload = engine.Scenes.UnloadSceneAsync(overlay.Scene!);
+        engine.Step(0);
+        Assert.True(unload.IsDone);
+        Assert.False(overlay.Scene!.IsLoaded);
+        Assert.Equal("destroy overlay", log[^1]);
+    }
+
+    [Fact]
+    public void Find_first_component_skips_destroyed_and_inactive_objects()
+    {
+        engine.Scenes.LoadScene("Menu");
+        engine.Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        var first = engine.Scenes.FindFirstComponent<Marker>()!;
+        Assert.Equal("menu", first.Label);
+
+        first.SceneObject.SetActive(false);
+        Assert.Equal("level", engine.Scenes.FindFirstComponent<Marker>()!.Label);
+        Assert.Equal("menu", engine.Scenes.FindFirstComponent<Marker>(includeInactive: true)!.Label);
+
+        SceneObject.Destroy(engine.Scenes.FindFirstComponent<Marker>()!.SceneObject);
+        engine.Step(0);
+        Assert.Null(engine.Scenes.FindFirstComponent<Marker>());
+    }
+
+    [Fact]
+    public void Unknown_scene_fails_the_operation_with_a_clear_error()
+    {
+        using var capture = Engine.Logging.Log.Capture();
+        var op = engine.Scenes.LoadSceneAsync("Nowhere");
+        Assert.True(op.IsDone);
+        Assert.Contains("Nowhere", op.Task.Exception!.InnerException!.Message);
+        Assert.Throws<InvalidOperationException>(() => engine.Scenes.LoadScene("Nowhere"));
+    }
+}
