@@ -158,8 +158,9 @@ public class RequestBase
         }
         catch
         {
-            // The frame loop is gone (engine disposed): stop the transfer too.
-            await abort.CancelAsync();
+            // The frame loop is gone (engine disposed): stop the transfer too. Synchronous, as
+            // nothing drains the loop's continuations any more.
+            abort.Cancel();
             throw;
         }
 
