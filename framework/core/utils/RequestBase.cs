@@ -151,10 +151,8 @@ public class RequestBase
         _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
         try
         {
-            while (!isDone)
-            {
-                await engine.Scheduler.NextFrame(FramePhase.Update);
-            }
+            // One wait checked at every frame's update step: nothing is allocated per frame.
+            await engine.Scheduler.WaitUntil(() => isDone, FramePhase.Update);
         }
         catch
         {
