@@ -39,9 +39,6 @@ public class BlueprintRecordReader
     /// <summary>The name of the key column.</summary>
     public string? RequireKey { get; protected set; }
 
-    /// <summary>The number of plain members, that is the columns this reader writes itself.</summary>
-    public int PlainMemberCount => fieldAndProperties.Count;
-
     public static bool IsBlueprintCollection(Type type) =>
         (type.IsGenericType || type.BaseType is { IsGenericType: true })
         && typeof(IBlueprintCollection).IsAssignableFrom(type);

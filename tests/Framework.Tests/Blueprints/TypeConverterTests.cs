@@ -126,6 +126,7 @@ public sealed class TypeConverterTests
         { typeof(DateTime?), null, "" },
         { typeof(Guid), Guid.Parse("0f8fad5b-d9cb-469f-a165-70867728950e"), "0f8fad5b-d9cb-469f-a165-70867728950e" },
         { typeof(byte[]), new byte[] { 10, 255 }, "0x0AFF" },
+        { typeof(DateTimeOffset), new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.FromHours(2)), "2024-01-02T03:04:05.0000000+02:00" },
     };
 
     [Theory]
