@@ -61,7 +61,7 @@ public static partial class ArrayExtensions
 
     /// <summary>The smallest item by the items' own ordering (the item, not its position); the default value for an empty array.</summary>
     public static T MinIndex<T>(this T[] array)
-        where T : IComparable
+        where T : IComparable?
     {
         if (array.Length == 0)
         {
@@ -71,7 +71,8 @@ public static partial class ArrayExtensions
         var min = array[0];
         for (var i = 1; i < array.Length; i++)
         {
-            if (array[i].CompareTo(min) < 0)
+            // An absent item asked to compare itself fails, as a null reference does.
+            if (array[i]!.CompareTo(min) < 0)
             {
                 min = array[i];
             }

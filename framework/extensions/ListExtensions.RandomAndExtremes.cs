@@ -66,7 +66,7 @@ public static partial class ListExtensions
 
     /// <summary>The smallest item by the items' own ordering (the item, not its position); the default value for an empty list.</summary>
     public static T MinIndex<T>(this IList<T> list)
-        where T : IComparable
+        where T : IComparable?
     {
         var found = false;
         var min = default(T);
@@ -77,7 +77,8 @@ public static partial class ListExtensions
                 min = item;
                 found = true;
             }
-            else if (item.CompareTo(min) < 0)
+            // An absent item asked to compare itself fails, as a null reference does.
+            else if (item!.CompareTo(min) < 0)
             {
                 min = item;
             }

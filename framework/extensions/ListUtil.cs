@@ -33,12 +33,12 @@ public static class ListUtil
     }
 
     /// <summary>One pair per item: the item before it (the default value for the first) and the item.</summary>
-    public static IEnumerable<(T Prev, T Current)> GetPrevAndCurrentPairs<T>(this IEnumerable<T> list)
+    public static IEnumerable<(T? Prev, T Current)> GetPrevAndCurrentPairs<T>(this IEnumerable<T> list)
     {
         var previous = default(T);
         foreach (var item in list)
         {
-            yield return (previous!, item);
+            yield return (previous, item);
             previous = item;
         }
     }
@@ -48,7 +48,7 @@ public static class ListUtil
     /// whose key differs, or at the second item when the first key is absent.
     /// </summary>
     public static IEnumerable<TEntry> TakeSame<TEntry, TVal>(this IEnumerable<TEntry> list, Func<TEntry, TVal> testSame)
-        where TVal : IComparable
+        where TVal : IComparable?
     {
         using var enumerator = list.GetEnumerator();
         if (!enumerator.MoveNext())
@@ -100,7 +100,7 @@ public static class ListUtil
     /// one-item sequence is sorted. A comparison with an absent previous item is skipped.
     /// </summary>
     public static bool IsSortedAscending<T>(this IEnumerable<T> list)
-        where T : IComparable
+        where T : IComparable?
     {
         using var enumerator = list.GetEnumerator();
         if (!enumerator.MoveNext())
@@ -112,7 +112,8 @@ public static class ListUtil
         while (enumerator.MoveNext())
         {
             var item = enumerator.Current;
-            if (previous is not null && item.CompareTo(previous) < 0)
+            // An absent item asked to compare itself fails, as a null reference does.
+            if (previous is not null && item!.CompareTo(previous) < 0)
             {
                 return false;
             }
