@@ -4,60 +4,15 @@ namespace Tekvel.Scripts.Utilities.Extension;
 public static partial class ArrayExtensions
 {
     /// <summary>The item with the smallest distance, the first among equals; the default value for an empty array.</summary>
-    public static T MinObj<T>(this T[] enumeration, Func<T, float> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < enumeration.Length; i++)
-        {
-            var item = enumeration[i];
-            var distance = distanceFunc(item);
-            if (distance < bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
-
-        return best!;
-    }
+    public static T MinObj<T>(this T[] enumeration, Func<T, float> distanceFunc) =>
+        DistanceExtremes.InArray(enumeration, distanceFunc, largest: false);
 
     /// <summary>The item with the largest distance, the first among equals; the default value for an empty array.</summary>
-    public static T MaxObj<T>(this T[] array, Func<T, double> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = double.MinValue;
-        for (var i = 0; i < array.Length; i++)
-        {
-            var item = array[i];
-            var distance = distanceFunc(item);
-            if (distance > bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
+    public static T MaxObj<T>(this T[] array, Func<T, double> distanceFunc) =>
+        DistanceExtremes.InArray(array, distanceFunc, largest: true);
 
-        return best!;
-    }
-
-    public static T MaxObj<T>(this T[] array, Func<T, float> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = float.MinValue;
-        for (var i = 0; i < array.Length; i++)
-        {
-            var item = array[i];
-            var distance = distanceFunc(item);
-            if (distance > bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
-
-        return best!;
-    }
+    public static T MaxObj<T>(this T[] array, Func<T, float> distanceFunc) =>
+        DistanceExtremes.InArray(array, distanceFunc, largest: true);
 
     /// <summary>The smallest item by the items' own ordering (the item, not its position); the default value for an empty array.</summary>
     public static T MinIndex<T>(this T[] array)

@@ -12,57 +12,15 @@ public static partial class ListExtensions
     /// The item with the smallest distance, the first among equals; the default value for an empty
     /// list. An absent best item gives way to any item, whatever its distance.
     /// </summary>
-    public static T MinObj<T>(this IList<T> list, Func<T, float> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = float.MaxValue;
-        foreach (var item in list)
-        {
-            var distance = distanceFunc(item);
-            if (distance < bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
-
-        return best!;
-    }
+    public static T MinObj<T>(this IList<T> list, Func<T, float> distanceFunc) =>
+        DistanceExtremes.InList(list, distanceFunc, largest: false);
 
     /// <summary>The item with the largest distance, the first among equals; the default value for an empty list.</summary>
-    public static T MaxObj<T>(this IList<T> list, Func<T, double> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = double.MinValue;
-        foreach (var item in list)
-        {
-            var distance = distanceFunc(item);
-            if (distance > bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
+    public static T MaxObj<T>(this IList<T> list, Func<T, double> distanceFunc) =>
+        DistanceExtremes.InList(list, distanceFunc, largest: true);
 
-        return best!;
-    }
-
-    public static T MaxObj<T>(this IList<T> list, Func<T, float> distanceFunc)
-    {
-        var best = default(T);
-        var bestDistance = float.MinValue;
-        foreach (var item in list)
-        {
-            var distance = distanceFunc(item);
-            if (distance > bestDistance || best is null)
-            {
-                best = item;
-                bestDistance = distance;
-            }
-        }
-
-        return best!;
-    }
+    public static T MaxObj<T>(this IList<T> list, Func<T, float> distanceFunc) =>
+        DistanceExtremes.InList(list, distanceFunc, largest: true);
 
     /// <summary>The smallest item by the items' own ordering (the item, not its position); the default value for an empty list.</summary>
     public static T MinIndex<T>(this IList<T> list)
