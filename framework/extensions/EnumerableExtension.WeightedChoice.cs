@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Tekvel.Scripts.Utilities.Extension;
@@ -7,9 +8,6 @@ namespace Tekvel.Scripts.Utilities.Extension;
 // the same length as far as the walk goes.
 public static partial class EnumerableExtension
 {
-    private const string ChoiceLengthMismatchMessage = "The number of items is different";
-    private const string ChoiceNoMatchMessage = "Sequence contains no matching element";
-
     /// <summary>An item picked with probability proportional to its weight; all-zero weights fail.</summary>
     public static T Choice<T>(this IEnumerable<T> enumerable, IEnumerable<int> weights)
     {
@@ -21,29 +19,8 @@ public static partial class EnumerableExtension
             total = checked(total + weight);
         }
 
-        var remainder = GlobalRandom.Range(0, total);
-        using var items = enumerable.GetEnumerator();
-        using var itemWeights = counted.GetEnumerator();
-        while (true)
-        {
-            var hasItem = items.MoveNext();
-            var hasWeight = itemWeights.MoveNext();
-            if (hasItem != hasWeight)
-            {
-                throw new InvalidOperationException(ChoiceLengthMismatchMessage);
-            }
-
-            if (!hasItem)
-            {
-                throw new InvalidOperationException(ChoiceNoMatchMessage);
-            }
-
-            remainder -= itemWeights.Current;
-            if (remainder < 0)
-            {
-                return items.Current;
-            }
-        }
+        // The draw stays below the total, so the walk always ends on a chosen item unless every weight is 0.
+        return WalkWeights(enumerable, counted, GlobalRandom.Range(0, total), endToLastPositive: false);
     }
 
     /// <summary>
@@ -54,47 +31,52 @@ public static partial class EnumerableExtension
     public static T Choice<T>(this IEnumerable<T> enumerable, IEnumerable<float> weights)
     {
         var counted = weights as ICollection<float> ?? weights.ToArray();
-        var sum = 0d;
+        var total = 0d;
         foreach (var weight in counted)
         {
-            sum += weight;
+            total += weight;
         }
 
-        var remainder = GlobalRandom.Range(0f, (float)sum);
+        return WalkWeights(enumerable, counted, GlobalRandom.Range(0f, (float)total), endToLastPositive: true);
+    }
+
+    private static T WalkWeights<T, TWeight>(IEnumerable<T> enumerable, IEnumerable<TWeight> weights, TWeight remainder, bool endToLastPositive)
+        where TWeight : INumber<TWeight>
+    {
         var hasPositive = false;
         var lastPositive = default(T);
         using var items = enumerable.GetEnumerator();
-        using var itemWeights = counted.GetEnumerator();
+        using var itemWeights = weights.GetEnumerator();
         while (true)
         {
             var hasItem = items.MoveNext();
             var hasWeight = itemWeights.MoveNext();
 
-            // Weights ended (with or without items left): the remainder is the end value.
-            if (!hasWeight && hasPositive)
+            // The weights have ended, with or without items left: the remainder is the end value.
+            if (!hasWeight && hasPositive && endToLastPositive)
             {
                 return lastPositive!;
             }
 
             if (hasItem != hasWeight)
             {
-                throw new InvalidOperationException(ChoiceLengthMismatchMessage);
+                throw new InvalidOperationException("The number of items is different");
             }
 
             if (!hasItem)
             {
-                throw new InvalidOperationException(ChoiceNoMatchMessage);
+                throw new InvalidOperationException("Sequence contains no matching element");
             }
 
-            var current = itemWeights.Current;
-            if (current > 0f)
+            var weight = itemWeights.Current;
+            if (weight > TWeight.Zero)
             {
                 hasPositive = true;
                 lastPositive = items.Current;
             }
 
-            remainder -= current;
-            if (remainder < 0f)
+            remainder -= weight;
+            if (remainder < TWeight.Zero)
             {
                 return items.Current;
             }
