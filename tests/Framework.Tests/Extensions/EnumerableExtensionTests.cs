@@ -192,10 +192,19 @@ public class EnumerableExtensionTests
         var picks = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
-            picks.Add(new[] { 1, 2, 3 }.Choice());
+            picks.Add(EnumerableExtension.Choice(Sequence(1, 2, 3)));
         }
 
         Assert.Equal([1, 2, 3], picks.Order());
-        Assert.Throws<InvalidOperationException>(() => Array.Empty<int>().Choice());
+        Assert.Throws<InvalidOperationException>(() => EnumerableExtension.Choice(Sequence<int>()));
+
+        // Arrays bind to the list overload, which reads by index.
+        static IEnumerable<T> Sequence<T>(params T[] items)
+        {
+            foreach (var item in items)
+            {
+                yield return item;
+            }
+        }
     }
 }
