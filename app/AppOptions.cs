@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>Command-line options of the game executable.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        Usage: dotnet run --project app -- [options]
+
+          --headless          run without a window, on a manual clock
+          --frames N          run N frames, then quit cleanly
+          --screenshot FILE   write the last frame drawn to FILE (PNG; needs the window)
+          --data-dir DIR      where saved data lives (default: the user's data folder)
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; null with an error text when they are not valid.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file))
+                    {
+                        error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    options = options with { Screenshot = file };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless.";
+            return null;
+        }
+
+        return options;
+    }
+
+    /// <summary>The saved-data folder: the option, else $XDG_DATA_HOME (or the platform's equivalent) plus the game's folder.</summary>
+    public string ResolveDataDirectory(string folderName)
+    {
+        if (DataDirectory is not null)
+        {
+            return Path.GetFullPath(DataDirectory);
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        return Path.Combine(root, folderName);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Engine.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Turns an engine's frame loop in a resizable desktop window at the target frame rate. Minimising
+/// the window (or losing focus after having had it) pauses the application, restoring resumes it,
+/// and the close button quits: the quit notices run and pending work is waited for before the
+/// window closes.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly GameEngine engine;
+    private readonly WindowHostOptions options;
+
+    public WindowHost(GameEngine engine, WindowHostOptions? options = null)
+    {
+        this.engine = engine;
+        this.options = options ?? new WindowHostOptions();
+    }
+
+    /// <summary>True when a window can be opened here (a display on Linux).</summary>
+    public static bool CanOpenWindow() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached. Returns the frames run.</summary>
+    public int Run()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        RL.SetWindowMinSize(320, 240);
+        RL.SetExitKey(KeyboardKey.Null);
+        var (font, ownedFont) = SystemFont.Load();
+        var renderer = new RaylibRenderer(font, options.ShowFrameTime);
+        var previousRenderer = engine.Renderer;
+        engine.Renderer = renderer;
+        var targetFps = int.MinValue;
+        var frames = 0;
+        var hadFocus = false;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (true)
+            {
+                if (engine.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = engine.Time.TargetFrameRate;
+                    RL.SetTargetFPS(Math.Max(0, targetFps));
+                }
+
+                var closing = RL.WindowShouldClose() || engine.Application.QuitRequested;
+                var lastFrame = closing || (options.MaxFrames is { } max && frames + 1 >= max);
+                if (closing && frames > 0)
+                {
+                    break;
+                }
+
+                MapWindowState(ref hadFocus);
+                if (lastFrame && options.ScreenshotPath is { } path)
+                {
+                    renderer.CapturePath = Path.GetFullPath(path);
+                }
+
+                var now = clock.Elapsed.TotalSeconds;
+                engine.Step(frames == 0 ? 0d : now - last);
+                last = now;
+                frames++;
+                if (lastFrame)
+                {
+                    break;
+                }
+            }
+
+            engine.Quit(options.QuitTimeout, () =>
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var delta = now - last;
+                last = now;
+                return delta;
+            });
+        }
+        finally
+        {
+            engine.Renderer = previousRenderer;
+            if (ownedFont)
+            {
+                RL.UnloadFont(font);
+            }
+
+            RL.CloseWindow();
+        }
+
+        Log.Info($"Window closed after {frames} frames.");
+        return frames;
+    }
+
+    private void MapWindowState(ref bool hadFocus)
+    {
+        var focused = RL.IsWindowFocused();
+        hadFocus |= focused;
+        var minimized = RL.IsWindowMinimized();
+        engine.Application.NotifyFocus(focused || !hadFocus);
+        engine.Application.NotifyPause(minimized || (hadFocus && !focused));
+    }
+}

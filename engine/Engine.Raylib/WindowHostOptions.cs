@@ -1,0 +1,25 @@
+namespace Engine.Raylib;
+
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Game";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Stop after this many frames (then quit cleanly); null runs until closed.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Write the last frame drawn to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Draw the frame time in a corner; on by default in debug builds.</summary>
+    public bool ShowFrameTime { get; init; }
+#if DEBUG
+        = true;
+#endif
+
+    /// <summary>How long quitting may wait for pending work (saves) before the window closes anyway.</summary>
+    public TimeSpan QuitTimeout { get; init; } = TimeSpan.FromSeconds(10);
+}

@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Reflection;
+using Sylvan.Data.Csv;
+using Tabrun.BlueprintReader.Converter;
+using BlueprintMemberInfo = Tabrun.BlueprintReader.Converter.MemberInfo;
+
+namespace Tabrun.BlueprintReader;
+
+/// <summary>
+/// Turns one CSV row into one record and one record back into rows. Child-table members take the
+/// record's own row and the rows that follow it whose key cell is empty.
+/// </summary>
+public class BlueprintRecordReader
+{
+    /// <summary>The owning collection's type: asked for the key column and named in errors.</summary>
+    protected readonly Type blueprintType;
+
+    protected readonly Type recordType;
+
+    protected readonly List<BlueprintMemberInfo> fieldAndProperties;
+
+    protected List<BlueprintMemberInfo>? blueprintCollectionMemberInfos;
+
+    /// <summary>The child collections of the record read last; later rows without a key feed them.</summary>
+    protected List<IBlueprintCollection>? listBlueprintCollections;
+
+    protected Dictionary<BlueprintMemberInfo, BlueprintRecordReader>? nestedMemberInfoToRecordReader;
+
+    protected CustomTypeConverterAttribute? customTypeConverter;
+
+    public BlueprintRecordReader(Type blueprintType, Type recordType)
+    {
+        this.blueprintType = blueprintType;
+        this.recordType = recordType;
+        fieldAndProperties = [];
+        Setup();
+    }
+
+    /// <summary>The name of the key column.</summary>
+    public string? RequireKey { get; protected set; }
+
+    public static bool IsBlueprintCollection(Type type) =>
+        (type.IsGenericType || type.BaseType is { IsGenericType: true })
+        && typeof(IBlueprintCollection).IsAssignableFrom(type);
+
+    public static bool IsBlueprintNested(BlueprintMemberInfo memberInfo) =>
+        memberInfo.IsDefined(typeof(NestedBlueprintAttribute))
+        && (memberInfo.MemberType.IsClass || memberInfo.MemberType.IsValueType);
+
+    private void Setup()
+    {
+        RequireKey = recordType.GetCustomAttribute<CsvHeaderKeyAttribute>()?.HeaderKey
+            ?? blueprintType.GetCustomAttribute<CsvHeaderKeyAttribute>()?.HeaderKey;
+
+        foreach (var member in MemberAccessors.Get(recordType))
+        {
+            if (IsBlueprintCollection(member.MemberType))
+            {
+                (blueprintCollectionMemberInfos ??= []).Add(member);
+            }
+            else if (IsBlueprintNested(member))
+            {
+                (nestedMemberInfoToRecordReader ??= [])[member] =
+                    new BlueprintRecordReader(member.MemberType, member.MemberType);
+            }
+            else
+            {
+                if (string.IsNullOrEmpty(RequireKey))
+                {
+                    RequireKey = member.MemberName;
+                }
+
+                fieldAndProperties.Add(member);
+            }
+        }
+
+        customTypeConverter = recordType.GetCustomAttribute<CustomTypeConverterAttribute>(true);
+    }
+
+    /// <summary>The record of the current row, or none when its key cell is empty.</summary>
+    public object? GetRecord(CsvDataReader inputCsv)
+    {
+        if (customTypeConverter is not null)
+        {
+            return customTypeConverter.TypeConverter.ConvertFromCsv(inputCsv);
+        }
+
+        object? record = null;
+        if (CsvHelper.GetField(inputCsv, RequireKey).Length != 0)
+        {
+            record = Activator.CreateInstance(recordType)!;
+            foreach (var member in fieldAndProperties)
+            {
+                ReadMember(inputCsv, record, member);
+            }
+
+            if (blueprintCollectionMemberInfos is not null)
+            {
+                listBlueprintCollections ??= [];
+                listBlueprintCollections.Clear();
+                foreach (var member in blueprintCollectionMemberInfos)
+                {
+                    var collection = (IBlueprintCollection)Activator.CreateInstance(member.MemberType)!;
+                    member.SetValue(record, collection);
+                    listBlueprintCollections.Add(collection);
+                }
+            }
+
+            if (nestedMemberInfoToRecordReader is not null)
+            {
+                foreach (var (member, reader) in nestedMemberInfoToRecordReader)
+                {
+                    member.SetValue(record, reader.GetRecord(inputCsv));
+                }
+            }
+        }
+
+        if (listBlueprintCollections is not null)
+        {
+            foreach (var collection in listBlueprintCollections)
+            {
+                collection.Add(inputCsv);
+            }
+        }
+
+        return record;
+    }
+
+    /// <summary>Forgets the last record's children, so a new read does not feed rows to an old record.</summary>
+    public void ResetChildren() => listBlueprintCollections = null;
+
+    private void ReadMember(CsvDataReader inputCsv, object record, BlueprintMemberInfo member)
+    {
+        try
+        {
+            var text = CsvHelper.GetCell(inputCsv, inputCsv.GetOrdinal(member.MemberName));
+            var value = CsvHelper.GetTypeConverter(member.MemberType).ConvertFromString(text, member.MemberType);
+            member.SetValue(record, value);
+        }
+        catch (IndexOutOfRangeException exception)
+        {
+            throw new FieldDontExistInBlueprint(MemberError(member, exception), exception);
+        }
+        catch (Exception exception)
+        {
+            throw new Exception(MemberError(member, exception), exception);
+        }
+    }
+
+    private string MemberError(BlueprintMemberInfo member, Exception exception) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", blueprintType.FullName, member.MemberName, exception);
+
+    /// <summary>
+    /// The record as rows of cells: its own cells on the first data row (after the header when
+    /// asked), nested records beside them, and child rows beside them from the same row on.
+    /// </summary>
+    public List<List<string>> ToRawData(object? inputObject, bool containHeader = false)
+    {
+        var rows = new List<List<string>>();
+        if (containHeader)
+        {
+            var header = new List<string>(fieldAndProperties.Count);
+            foreach (var member in fieldAndProperties)
+            {
+                header.Add(member.MemberName);
+            }
+
+            rows.Add(header);
+        }
+
+        var data = new List<string>(fieldAndProperties.Count);
+        foreach (var member in fieldAndProperties)
+        {
+            var value = inputObject is null ? null : member.GetValue(inputObject);
+            data.Add(CsvHelper.GetTypeConverter(member.MemberType).ConvertToString(value, member.MemberType) ?? string.Empty);
+        }
+
+        rows.Add(data);
+        var size = fieldAndProperties.Count;
+
+        if (nestedMemberInfoToRecordReader is not null)
+        {
+            foreach (var (member, reader) in nestedMemberInfoToRecordReader)
+            {
+                var nested = reader.ToRawData(inputObject is null ? null : member.GetValue(inputObject), containHeader);
+                size = AppendBlock(rows, nested, size);
+            }
+        }
+
+        if (blueprintCollectionMemberInfos is not null && inputObject is not null)
+        {
+            foreach (var member in blueprintCollectionMemberInfos)
+            {
+                if (member.GetValue(inputObject) is IBlueprintCollection collection)
+                {
+                    size = AppendBlock(rows, collection.ToRawData(containHeader), size);
+                }
+            }
+        }
+
+        return rows;
+    }
+
+    // Appends block row i to result row i; rows the result lacks, or shorter ones, get empty
+    // cells up to the block's first column so every block stays under its own header.
+    private static int AppendBlock(List<List<string>> rows, List<List<string>> block, int start)
+    {
+        var width = 0;
+        for (var i = 0; i < block.Count; i++)
+        {
+            if (i == rows.Count)
+            {
+                rows.Add(new List<string>(start + block[i].Count));
+            }
+
+            var row = rows[i];
+            while (row.Count < start)
+            {
+                row.Add(string.Empty);
+            }
+
+            row.AddRange(block[i]);
+            width = Math.Max(width, block[i].Count);
+        }
+
+        return start + width;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Reflection;
+using Tekvel.Scripts.Utilities.Utils;
+
+namespace Tekvel.Scripts.Utilities.Extension;
+
+public static class EnumEnumerableExtensions
+{
+    public static void ForEachWithoutExclusions<TEnum>(this IEnumerable<TEnum> enums, Action<TEnum> executionPerItem)
+        where TEnum : struct, Enum
+    {
+        var exclusions = ExclusionsOf<TEnum>();
+        foreach (var value in enums)
+        {
+            if (!exclusions.IsExcluded(value))
+            {
+                executionPerItem(value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The values of <paramref name="enums"/> that are not excluded, lazily. The exclusions are
+    /// looked up now; <paramref name="selector"/> is accepted for callers' sake and not applied.
+    /// </summary>
+    public static IEnumerable<TEnum> WithoutExclusions<TEnum, TResult>(this IEnumerable<TEnum> enums, Func<TEnum, TResult> selector)
+        where TEnum : struct, Enum
+    {
+        var exclusions = ExclusionsOf<TEnum>();
+        return enums.Where(value => !exclusions.IsExcluded(value));
+    }
+
+    private static EnumEnumerableExcludeAttribute ExclusionsOf<TEnum>() =>
+        typeof(TEnum).GetCustomAttribute<EnumEnumerableExcludeAttribute>() ?? new EnumEnumerableExcludeAttribute();
+}

@@ -1,0 +1,39 @@
+namespace App.Tests;
+
+public sealed class AppOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], false, null, null, null)]
+    [InlineData(new[] { "--headless", "--frames", "5" }, true, 5, null, null)]
+    [InlineData(new[] { "--frames", "3", "--screenshot", "a.png", "--data-dir", "d" }, false, 3, "a.png", "d")]
+    public void Valid_options_parse(string[] args, bool headless, int? frames, string? screenshot, string? dataDir)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((headless, frames, screenshot, dataDir), (options!.Headless, options.Frames, options.Screenshot, options.DataDirectory));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-4")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_options_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(AppOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void The_data_folder_defaults_under_the_users_data_folder()
+    {
+        var options = AppOptions.Parse([], out _)!;
+        var resolved = options.ResolveDataDirectory("lumeno");
+        Assert.EndsWith(Path.DirectorySeparatorChar + "lumeno", resolved);
+        Assert.Equal(Path.GetFullPath("x"), (options with { DataDirectory = "x" }).ResolveDataDirectory("lumeno"));
+    }
+}

@@ -1,0 +1,91 @@
+using System.IO.Compression;
+
+namespace App.Tests;
+
+public sealed class AppSmokeTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("app-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(work, recursive: true);
+
+    [Fact]
+    public void The_window_shows_the_first_scene()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display is null)
+        {
+            Assert.Skip("No display and no Xvfb on this machine.");
+        }
+
+        var shot = Path.Combine(work, "shot.png");
+        var (code, output, errors) = AppProcess.Run(
+            ["--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.True(File.Exists(shot), output + errors);
+        Assert.True(DistinctColours(shot) > 8, "the screenshot is (nearly) a single colour");
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_and_quits_cleanly()
+    {
+        var (code, output, errors) = AppProcess.Run(["--headless", "--frames", "10", "--data-dir", Path.Combine(work, "data")]);
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("Ran 10 frames.", output);
+    }
+
+    [Fact]
+    public void A_bad_option_prints_the_usage_and_fails()
+    {
+        var (code, _, errors) = AppProcess.Run(["--frames", "none"]);
+        Assert.NotEqual(0, code);
+        Assert.Contains("Usage:", errors);
+    }
+
+    // Reads the PNG far enough to count colours: IHDR, then the inflated IDAT rows.
+    private static int DistinctColours(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var width = ReadInt(bytes, 16);
+        var height = ReadInt(bytes, 20);
+        var colourType = bytes[25];
+        var channels = colourType switch { 2 => 3, 6 => 4, 0 => 1, 4 => 2, _ => throw new NotSupportedException($"colour type {colourType}") };
+        using var idat = new MemoryStream();
+        for (var offset = 8; offset < bytes.Length;)
+        {
+            var length = ReadInt(bytes, offset);
+            var type = System.Text.Encoding.ASCII.GetString(bytes, offset + 4, 4);
+            if (type == "IDAT")
+            {
+                idat.Write(bytes, offset + 8, length);
+            }
+
+            offset += 12 + length;
+        }
+
+        idat.Position = 0;
+        using var inflate = new ZLibStream(idat, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        inflate.CopyTo(raw);
+        var data = raw.ToArray();
+        var stride = (width * channels) + 1;
+        var colours = new HashSet<int>();
+        // Unfiltered reading is enough to tell one colour from many: sample the filter-free bytes.
+        for (var y = 0; y < height; y += 7)
+        {
+            for (var x = 0; x < width; x += 7)
+            {
+                var i = (y * stride) + 1 + (x * channels);
+                if (i + 2 < data.Length)
+                {
+                    colours.Add(data[i] | (data[i + 1] << 8) | (data[i + 2] << 16));
+                }
+            }
+        }
+
+        return colours.Count;
+    }
+
+    private static int ReadInt(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+}

@@ -1,0 +1,77 @@
+using Engine.Logging;
+using Tabrun.BlueprintReader;
+
+namespace Framework.Tests.Blueprints;
+
+public sealed class BrokenInputTests
+{
+    private static readonly string Items = typeof(ItemBlueprint).FullName!;
+
+    [Fact]
+    public async Task Short_row_with_a_numeric_cell_fails_naming_table_and_field()
+    {
+        var table = new ItemBlueprint();
+        var error = await Assert.ThrowsAsync<Exception>(() =>
+            table.DeserializeFromCsv("Id,Name,Weight,Price,Tags,Offset\n1,Bell,2,Coins,,1|1\n2,Chalk\n"));
+
+        Assert.StartsWith(Items + " - Weight- System.FormatException: The conversion cannot be performed.", error.Message);
+        Assert.Contains("    Text: ''", error.Message);
+        Assert.Equal([1], table.Keys);
+    }
+
+    [Theory]
+    [InlineData("1,Bell,1.2.3,Coins,,", "Weight", "    Text: '1.2.3'")]
+    [InlineData("x1,Bell,1,Coins,,", "Id", "    Text: 'x1'")]
+    [InlineData("1,Bell,1,coins,,", "Price", "    Text: 'coins'")]
+    [InlineData("1,Bell,1,Coins,\"1,,2\",", "Tags", "    Text: ''")]
+    public async Task Bad_cell_fails_the_row_naming_table_field_and_text(string row, string field, string text)
+    {
+        var error = await Assert.ThrowsAsync<Exception>(() =>
+            new ItemBlueprint().DeserializeFromCsv("Id,Name,Weight,Price,Tags,Offset\n" + row + "\n"));
+
+        Assert.StartsWith(Items + " - " + field + "- ", error.Message);
+        Assert.Contains(text, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Id,Name,Price,Tags,Offset\n1,Bell,Coins,,\n", "Weight")]
+    [InlineData("Id,Name,Weight,Price,Tags,Offset\n1,Bell,1,Coins,,1.5\n", "Offset")]
+    public async Task Missing_column_or_missing_part_is_a_missing_field(string csv, string field)
+    {
+        var error = await Assert.ThrowsAsync<FieldDontExistInBlueprint>(() => new ItemBlueprint().DeserializeFromCsv(csv));
+
+        Assert.StartsWith(Items + " - " + field + "- System.IndexOutOfRangeException", error.Message);
+    }
+
+    [Fact]
+    public async Task Missing_key_column_logs_each_row_and_leaves_the_table_empty()
+    {
+        using var capture = Log.Capture();
+        var table = new LanguageBlueprint();
+        await table.DeserializeFromCsv("LanguageName\nFrench\nThai\n");
+
+        Assert.Empty(table);
+        var lines = capture.Messages(LogChannel.Error).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.StartsWith("GetField - Key:System.IndexOutOfRangeException", line));
+    }
+
+    [Fact]
+    public async Task Key_cell_the_key_type_rejects_fails_the_read()
+    {
+        var table = new DailyQuestBlueprint();
+        var error = await Assert.ThrowsAsync<FormatException>(() => table.DeserializeFromCsv(
+            "NumberQuestInTime,MaxQuestOfDay,IdQuest,Progress\n3,5,q1,1\n"));
+
+        Assert.Contains("    Text: 'q1'", error.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Id,Name\n\"1,Bell\n")]
+    [InlineData("Id,Name\n\"1\"x,Bell\n")]
+    public async Task Malformed_csv_fails_with_the_csv_reader_error(string csv)
+    {
+        await Assert.ThrowsAnyAsync<Sylvan.Data.Csv.CsvFormatException>(() => new ItemBlueprint().DeserializeFromCsv(csv));
+    }
+}

@@ -1,0 +1,144 @@
+using Engine;
+using Tekvel.Scripts.Utilities.Extension;
+using TekvelCollections = Tekvel.Scripts.Utilities.Extension.CollectionExtensions;
+
+namespace Framework.Tests.Extensions;
+
+public class RandomListTests
+{
+    private static readonly string[] Letters = ["a", "b", "c", "d", "e", "f", "g", "h"];
+
+    [Fact]
+    public void EachShuffleEnumerationIsAFreshPermutationAndTheSourceStays()
+    {
+        var source = new List<string>(Letters);
+        var shuffled = source.ShuffleSource();
+
+        var orders = Enumerable.Range(0, 20).Select(_ => string.Concat(shuffled)).ToList();
+
+        Assert.All(orders, o => Assert.Equal("abcdefgh", string.Concat(o.Order())));
+        Assert.True(orders.Distinct().Count() > 1);
+        Assert.Equal(Letters, source);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(3, 3)]
+    [InlineData(20, 8)]
+    public void PickRandomTakesDistinctPositions(int count, int expected)
+    {
+        var picked = Letters.PickRandom(count).ToList();
+
+        Assert.Equal(expected, picked.Count);
+        Assert.Equal(expected, picked.Distinct().Count());
+        Assert.All(picked, p => Assert.Contains(p, Letters));
+    }
+
+    [Fact]
+    public void PickingOneItemFailsOnlyForAnEmptySourceWithoutADefault()
+    {
+        Assert.Equal("x", new[] { "x" }.PickRandom());
+        Assert.Throws<InvalidOperationException>(() => Array.Empty<string>().PickRandom());
+        Assert.Equal("z", Array.Empty<string>().PickRandomOrDefault("z"));
+        Assert.Equal("x", new[] { "x" }.PickRandomOrDefault("z"));
+    }
+
+    [Theory]
+    [InlineData("ab", 4, "abzz")]
+    [InlineData("aa", 2, "aa")]
+    [InlineData("", 2, "zz")]
+    [InlineData("abc", 3, "abc")]
+    [InlineData("abc", 0, "")]
+    public void PickRandomOrDefaultFillsUpWithTheDefault(string source, int count, string expectedItems)
+    {
+        var picked = source.PickRandomOrDefault(count, 'z');
+
+        Assert.Equal(expectedItems, string.Concat(picked.Order()));
+    }
+
+    [Fact]
+    public void PickRandomOrDefaultSamplesACopyTakenAtTheCall()
+    {
+        var source = new List<string> { "a", "b", "c" };
+
+        var picked = source.PickRandomOrDefault(2, "z");
+        source.Clear();
+
+        var items = picked.ToList();
+        Assert.Equal(2, items.Distinct().Count());
+        Assert.All(items, i => Assert.Contains(i, new[] { "a", "b", "c" }));
+    }
+
+    [Fact]
+    public void UniformPicksReadThePositionTheirSourceDraws()
+    {
+        var list = new List<string> { "a", "b", "c" };
+        var fake = new ScriptedRandom(2, 1);
+        using (GlobalRandom.Use(fake))
+        {
+            Assert.Equal("c", list.RandomElement());
+            Assert.Equal("b", TekvelCollections.Choice(list));
+        }
+
+        Assert.Equal([(0, 3), (0, 3)], fake.Requests);
+        Assert.Equal(list[new Random(7).Next(0, 3)], list.Random(new Random(7)));
+    }
+
+    [Fact]
+    public void UniformPicksFromAnEmptyListFailWithItsRangeError()
+    {
+        var empty = new List<string>();
+        using var _ = GlobalRandom.Use(new ScriptedRandom(0, 0));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => empty.RandomElement());
+        Assert.Throws<ArgumentOutOfRangeException>(() => empty.Choice());
+        Assert.Throws<ArgumentOutOfRangeException>(() => empty.Random(new Random(1)));
+    }
+
+    [Fact]
+    public void GetListRandomRedrawsUsedPositions()
+    {
+        var fake = new ScriptedRandom(1, 1, 2, 1, 0);
+        using var _ = GlobalRandom.Use(fake);
+
+        Assert.Equal(["b", "c", "a"], new List<string> { "a", "b", "c" }.GetListRandom(3));
+        Assert.Equal(5, fake.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-2, 0)]
+    public void GetListRandomGivesEachPositionAtMostOnce(int amount, int expected)
+    {
+        var seedData = new List<string> { "a", "b", "c" };
+        // Three fresh positions, then nothing: a helper that keeps drawing fails instead of hanging.
+        using var _ = GlobalRandom.Use(new ScriptedRandom(2, 0, 2, 1));
+
+        var picked = seedData.GetListRandom(amount);
+
+        Assert.Equal(expected, picked.Count);
+        Assert.Equal(expected, picked.Distinct().Count());
+    }
+
+    [Fact]
+    public void GetListRandomOfAnEmptyListIsEmpty()
+    {
+        using var _ = GlobalRandom.Use(new ScriptedRandom());
+
+        Assert.Empty(new List<int>().GetListRandom(2));
+    }
+
+    [Fact]
+    public void GetRandomListIntDrawsIndependentlyInTheHalfOpenRange()
+    {
+        using var seeded = GlobalRandom.Use(new SeededRandom(11));
+
+        Assert.Equal([5, 5, 5], new object().GetRandomListInt(3, 5, 5));
+        Assert.Empty(new object().GetRandomListInt(0, 0, 2));
+        var bits = new object().GetRandomListInt(200, 0, 2);
+        Assert.Equal([0, 1], bits.Distinct().Order());
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using Tekvel.Scripts.Utilities.Extension;
+
+namespace Framework.Tests.Extensions;
+
+public class SetExtensionsTests
+{
+    [Fact]
+    public void AddRangeAndRemoveRangeChangeTheSetItemByItem()
+    {
+        var set = new HashSet<int> { 1 };
+
+        set.AddRange([1, 2, 2, 3]);
+        Assert.Equal([1, 2, 3], set.Order());
+
+        set.RemoveRange([3, 9]);
+        Assert.Equal([1, 2], set.Order());
+    }
+
+    [Fact]
+    public void MakeHashSetUnitesEverySequence()
+    {
+        Assert.Equal([1, 2, 3], SetExtensions.MakeHashSet<int>([1, 2], [2, 3], []).Order());
+        Assert.Empty(SetExtensions.MakeHashSet<int>());
+        Assert.Throws<ArgumentNullException>(() => SetExtensions.MakeHashSet<int>([1], null!));
+    }
+
+    [Fact]
+    public void FirstOfAHashSetFailsWhenEmpty()
+    {
+        Assert.Equal(5, new HashSet<int> { 5 }.First());
+        var error = Assert.Throws<InvalidOperationException>(() => new HashSet<int>().First());
+        Assert.Equal("No elements.", error.Message);
+    }
+
+    public static TheoryData<string?[], string?[]> Repeats => new()
+    {
+        { ["a", "a", null, null, "a"], ["a", null, null, "a"] },
+        { ["a", "a", "b", "b", "a"], ["a", "b", "a"] },
+        { [], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void IgnoreRepeatsCollapsesOnlyRunsOfEqualNeighbours(string?[] items, string?[] expected) =>
+        Assert.Equal(expected, items.IgnoreRepeats());
+
+    [Fact]
+    public void IgnoreRepeatsYieldsTheFirstItemAlsoWhenItIsTheDefault() =>
+        Assert.Equal([0, 1, 0], new[] { 0, 0, 1, 1, 0 }.IgnoreRepeats());
+
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(0, 10)]
+    [InlineData(3, null)]
+    [InlineData(-1, null)]
+    public void EnumerableElementAtCountsByEnumerating(int index, object? expected) =>
+        Assert.Equal(expected, new ArrayList { 10, 20, 30 }.EnumerableElementAt(index));
+
+    [Fact]
+    public void ElementAtAndIndexOfReleaseTheEnumeratorWhereTheyStop()
+    {
+        var source = new CountingSequence<string>(["x", "y", "z"]);
+
+        Assert.Equal("y", source.EnumerableElementAt(1));
+        Assert.Equal(1, source.EnumerableIndexOf(source.First(s => s == "y")));
+        Assert.True(source.AllReleased);
+    }
+
+    [Fact]
+    public void EnumerableIndexOfMatchesIdentityNotEquality()
+    {
+        var target = new string('c', 1);
+        var items = new ArrayList { "a", "b", target };
+
+        Assert.Equal(2, items.EnumerableIndexOf(target));
+        Assert.Equal(-1, items.EnumerableIndexOf(new string('c', 1)));
+    }
+
+    [Fact]
+    public void LimitGroupsTakesTheAllowanceOfEachGroupsFirstItem()
+    {
+        var groups = new[] { "a1", "a2", "a3", "b1" }.GroupBy(s => s[0]);
+        var asked = new List<string>();
+
+        Assert.Equal(["a1", "a2", "b1"], groups.LimitGroups(v =>
+        {
+            asked.Add(v);
+            return 2;
+        }));
+        Assert.Equal(["a1", "b1"], asked);
+        Assert.Empty(groups.LimitGroups(_ => 0));
+    }
+}

@@ -1,0 +1,102 @@
+using Engine;
+using Tekvel.Scripts.Utilities.Extension;
+
+namespace Framework.Tests.Extensions;
+
+public class WeightedChoiceTests
+{
+    private static readonly string[] Abc = ["a", "b", "c"];
+
+    private static T WithDraw<T>(double draw, Func<T> pick)
+    {
+        using var _ = GlobalRandom.Use(new ScriptedRandom(draw));
+        return pick();
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5, 0 }, 0, "b")]
+    [InlineData(new[] { 0, 5, 0 }, 4, "b")]
+    [InlineData(new[] { 2, 3 }, 1, "a")]
+    [InlineData(new[] { 2, 3 }, 2, "b")]
+    [InlineData(new[] { 1, 1 }, 1, "b")]
+    public void IntegerWeightsTakeTheItemWhoseWeightCrossesTheDraw(int[] weights, int draw, string expected) =>
+        Assert.Equal(expected, WithDraw(draw, () => Abc.Choice(weights)));
+
+    [Fact]
+    public void IntegerWeightsDrawBelowTheirTotal()
+    {
+        var fake = new ScriptedRandom(3);
+        using var _ = GlobalRandom.Use(fake);
+
+        Abc.Choice([1, 2, 1]);
+
+        Assert.Equal([(0, 4)], fake.Requests);
+    }
+
+    [Fact]
+    public void ItemsBeyondTheWeightsAreNeverChosenAndDoNotFail()
+    {
+        Assert.Equal("b", WithDraw(1, () => Abc.Choice([1, 1])));
+        Assert.Equal("b", WithDraw(2f, () => Abc.Choice([1f, 1f])));
+    }
+
+    [Fact]
+    public void WeightsBeyondTheItemsFailOnlyWhenTheDrawReachesThem()
+    {
+        string[] two = ["a", "b"];
+
+        Assert.Equal("b", WithDraw(1, () => two.Choice([1, 1, 1])));
+        var error = Assert.Throws<InvalidOperationException>(() => WithDraw(2, () => two.Choice([1, 1, 1])));
+        Assert.Equal("The number of items is different", error.Message);
+    }
+
+    [Fact]
+    public void AllZeroWeightsFail()
+    {
+        Assert.Throws<InvalidOperationException>(() => WithDraw(0, () => Abc.Choice([0, 0, 0])));
+        Assert.Throws<InvalidOperationException>(() => WithDraw(0f, () => Abc.Choice([0f, 0f, 0f])));
+    }
+
+    [Fact]
+    public void AnIntegerTotalThatOverflowsFails() =>
+        Assert.Throws<OverflowException>(() => WithDraw(0, () => Abc.Choice([int.MaxValue, 1])));
+
+    [Theory]
+    [InlineData(new[] { 1f, 1f }, 0.5f, "a")]
+    [InlineData(new[] { 1f, 1f }, 1f, "b")]
+    [InlineData(new[] { 1f, 1f }, 2f, "b")]
+    [InlineData(new[] { 1f, 1f, 0f }, 2f, "b")]
+    [InlineData(new[] { 0f, 0.25f }, 0f, "b")]
+    public void FloatWeightsGiveTheEndValueToTheLastPositiveWeight(float[] weights, float draw, string expected) =>
+        Assert.Equal(expected, WithDraw(draw, () => Abc.Choice(weights)));
+
+    [Fact]
+    public void FloatWeightsDrawFromZeroToTheirTotal()
+    {
+        var fake = new ScriptedRandom(0);
+        using var _ = GlobalRandom.Use(fake);
+
+        Abc.Choice([0.5f, 0.25f, 0.25f]);
+
+        Assert.Equal([(0d, 1d)], fake.Requests);
+    }
+
+    [Fact]
+    public void FloatRoundingNeverLeavesTheFullDrawUnchosen()
+    {
+        float[] weights = [0.1f, 0.2f, 0.3f, 0.4f];
+        var total = (float)weights.Sum(w => (double)w);
+
+        Assert.Equal("d", WithDraw(total, () => new[] { "a", "b", "c", "d" }.Choice(weights)));
+    }
+
+    [Fact]
+    public void WeightsThatAreNotACollectionAreReadOnce()
+    {
+        var weights = new CountingSequence<int>([1, 1]);
+
+        Assert.Equal("a", WithDraw(0, () => Abc.Choice(weights)));
+        Assert.Equal(1, weights.Opens);
+        Assert.True(weights.AllReleased);
+    }
+}

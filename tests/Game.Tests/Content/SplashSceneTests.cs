@@ -1,0 +1,20 @@
+using Engine;
+using Lumeno.Content;
+
+namespace Game.Tests.Content;
+
+public sealed class SplashSceneTests
+{
+    [Fact]
+    public void The_first_scene_shows_the_title_through_a_camera()
+    {
+        using var engine = new GameEngine();
+        GameScenes.RegisterAll(engine.Scenes);
+        engine.Scenes.LoadScene(GameScenes.First);
+        engine.RunFrames(3);
+
+        Assert.NotNull(engine.Rendering.MainCamera);
+        Assert.Contains(engine.Rendering.Texts, t => t.Text == GameInfo.Title);
+        Assert.True(engine.Rendering.Shapes.Count >= 5);
+    }
+}
