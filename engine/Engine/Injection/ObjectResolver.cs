@@ -29,6 +29,7 @@ internal sealed class ObjectResolver : IObjectResolver
     private readonly ConcurrentDictionary<Type, object> shared = new();
     private readonly List<ObjectResolver> children = [];
     private readonly List<SceneObject> ownedObjects = [];
+    private readonly HashSet<Type> ownServices = [typeof(IObjectResolver), typeof(ScopeLocalCollection<>)];
     private readonly ObjectResolver? parent;
     private ILifetimeScope? scope;
     private EntryPointDispatcher? dispatcher;
@@ -136,7 +137,11 @@ internal sealed class ObjectResolver : IObjectResolver
             return cached;
         }
 
-        ThrowIfDisposed();
+        if (IsDisposed)
+        {
+            return AncestorAfterDisposal(type)?.Resolve(type) ?? throw new ObjectDisposedException(nameof(IObjectResolver), "The scope has been disposed.");
+        }
+
         try
         {
             var instance = AutofacScope.Resolve(type);
@@ -165,7 +170,14 @@ internal sealed class ObjectResolver : IObjectResolver
             return true;
         }
 
-        ThrowIfDisposed();
+        if (IsDisposed)
+        {
+            instance = null;
+            return AncestorAfterDisposal(type) is { } ancestor
+                ? ancestor.TryResolve(type, out instance)
+                : throw new ObjectDisposedException(nameof(IObjectResolver), "The scope has been disposed.");
+        }
+
         try
         {
             if (!AutofacScope.TryResolve(type, out instance))
@@ -341,6 +353,29 @@ internal sealed class ObjectResolver : IObjectResolver
         return current is DependencyResolutionException ? null : current;
     }
 
+    /// <summary>
+    /// A disposed scope still answers for what outlives it: a service it did not register itself,
+    /// unless the ancestor holds it per scope. Code that kept a dead scene's bus can still fire
+    /// through it, for instance, as the brokers belong to the root.
+    /// </summary>
+    private ObjectResolver? AncestorAfterDisposal(Type type)
+    {
+        if (parent is null || ownServices.Contains(type) || (type.IsGenericType && ownServices.Contains(type.GetGenericTypeDefinition())))
+        {
+            return null;
+        }
+
+        if (!parent.IsDisposed
+            && parent.AutofacScope.ComponentRegistry.TryGetServiceRegistration(new TypedService(type), out var registration)
+            && registration.Registration.Metadata.TryGetValue(LifetimeKey, out var lifetime)
+            && lifetime is Lifetime.Scoped)
+        {
+            return null;
+        }
+
+        return parent;
+    }
+
     private object ResolveChecked(Type type)
     {
         ThrowIfDisposed();
@@ -439,6 +474,7 @@ internal sealed class ObjectResolver : IObjectResolver
         List<(Type, int)> entryPoints)
     {
         var services = registration.ServiceTypes();
+        ownServices.UnionWith(services);
         if (registration.IsEntryPoint)
         {
             entryPoints.Add((services[0], index));

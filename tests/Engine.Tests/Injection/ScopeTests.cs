@@ -88,6 +88,9 @@ public sealed class ScopeTests
         Assert.False(rootService.Disposed);
         Assert.Same(rootService, root.Resolve<Service>());
         Assert.Throws<ObjectDisposedException>(() => child.Resolve<IOther>());
+
+        // What the root owns outlives the child, so a disposed child still hands it out.
+        Assert.Same(rootService, child.Resolve<Service>());
     }
 
     [Fact]
