@@ -486,7 +486,7 @@ internal sealed class ObjectResolver : IObjectResolver
             case RegistrationKind.Type when type.IsGenericTypeDefinition:
             {
                 var generic = autofac.RegisterGeneric(type).As(services);
-                generic.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, registration.Parameters));
+                generic.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, MemberParameters(registration, e.Context)));
                 AddParameters(generic, registration);
                 Finish(generic, registration, index);
                 break;
@@ -503,7 +503,7 @@ internal sealed class ObjectResolver : IObjectResolver
 
                 if (plan.HasMembers)
                 {
-                    typed.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, registration.Parameters));
+                    typed.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, MemberParameters(registration, e.Context)));
                 }
 
                 AddParameters(typed, registration);
@@ -589,15 +589,33 @@ internal sealed class ObjectResolver : IObjectResolver
     private static void AddParameters<TData, TStyle>(IRegistrationBuilder<object, TData, TStyle> built, RegistrationBuilder registration)
         where TData : ReflectionActivatorData
     {
-        if (registration.Parameters is not { } parameters)
-        {
-            return;
-        }
-
-        foreach (var parameter in parameters)
+        foreach (var parameter in registration.Parameters ?? [])
         {
             built.WithParameter(new ResolvedParameter((info, _) => parameter.Match(info.ParameterType, info.Name ?? string.Empty), (_, _) => parameter.GetValue()));
         }
+
+        foreach (var (type, value) in registration.ParameterFactories ?? [])
+        {
+            built.WithParameter(new ResolvedParameter((info, _) => info.ParameterType == type, (_, context) => value(context.Resolve<IObjectResolver>())));
+        }
+    }
+
+    /// <summary>The registration's extra arguments for its injection methods, factories bound to the creating scope.</summary>
+    private static IReadOnlyList<IInjectParameter>? MemberParameters(RegistrationBuilder registration, IComponentContext context)
+    {
+        if (registration.ParameterFactories is not { } factories)
+        {
+            return registration.Parameters;
+        }
+
+        var resolver = context.Resolve<IObjectResolver>();
+        var all = new List<IInjectParameter>(registration.Parameters ?? []);
+        foreach (var (type, value) in factories)
+        {
+            all.Add(new MadeParameter(type, () => value(resolver)));
+        }
+
+        return all;
     }
 
     private Component FindInScene(Type type)
@@ -718,5 +736,12 @@ internal sealed class ObjectResolver : IObjectResolver
         {
             SceneObject.DestroyImmediate(holder);
         }
+    }
+
+    private sealed class MadeParameter(Type type, Func<object?> make) : IInjectParameter
+    {
+        public bool Match(Type parameterType, string parameterName) => parameterType == type;
+
+        public object? GetValue() => make();
     }
 }

@@ -8,6 +8,7 @@ public class RegistrationBuilder
 {
     private readonly List<Type> services = [];
     private List<IInjectParameter>? parameters;
+    private List<(Type, Func<IObjectResolver, object?>)>? parameterFactories;
     private bool asSelf;
     private bool asInterfaces;
 
@@ -34,6 +35,8 @@ public class RegistrationBuilder
     internal Type? DefaultService { get; init; }
 
     internal IReadOnlyList<IInjectParameter>? Parameters => parameters;
+
+    internal IReadOnlyList<(Type Type, Func<IObjectResolver, object?> Value)>? ParameterFactories => parameterFactories;
 
     public RegistrationBuilder As<TService>() => As(typeof(TService));
 
@@ -72,6 +75,17 @@ public class RegistrationBuilder
     {
         ArgumentNullException.ThrowIfNull(parameter);
         (parameters ??= []).Add(parameter);
+        return this;
+    }
+
+    /// <summary>
+    /// The constructor parameter of type <typeparamref name="TParameter"/> takes what
+    /// <paramref name="value"/> makes, with the resolver of the scope creating the object, each time one is created.
+    /// </summary>
+    public RegistrationBuilder WithParameter<TParameter>(Func<IObjectResolver, TParameter> value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        (parameterFactories ??= []).Add((typeof(TParameter), resolver => value(resolver)));
         return this;
     }
 

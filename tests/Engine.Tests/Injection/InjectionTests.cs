@@ -122,6 +122,16 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
+    public void AParameterFactoryRunsWithTheResolverOfTheScopeCreatingTheObject()
+    {
+        using var root = Root(b => b.Register<Target>(Lifetime.Transient).WithParameter<string>(r => r.Parent is null ? "root" : "child"));
+        using var child = root.CreateScope();
+
+        Assert.Equal("root", root.Resolve<Target>().Label);
+        Assert.Equal("child", child.Resolve<Target>().Label);
+    }
+
+    [Fact]
     public void InjectSceneObjectFillsEveryComponentOfTheTreeInactiveOnesToo()
     {
         using var root = Root();

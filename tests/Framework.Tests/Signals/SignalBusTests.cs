@@ -109,13 +109,15 @@ public sealed class SignalBusTests : IDisposable
         sceneBus.Subscribe<Score>(OnScore);
         sceneBus.Subscribe<Other>(OnOther);
         sceneBus.Subscribe<Score>(OnAnything);
+        sceneBus.Subscribe<Other>(OnAnything);
 
         sceneBus.Unsubscribe<Score>(new Action<Score>(OnScore));
         sceneBus.Unsubscribe<Score>(OnAnything);
         sceneBus.Fire(new Score { Points = 1 });
         sceneBus.Fire(new Other(2));
 
-        Assert.Equal(["other 2"], heard);
+        // The same method stays subscribed for the other signal type.
+        Assert.Equal(["other 2", "anything"], heard);
         Assert.False(sceneBus.TryUnsubscribe<Score>(OnScore));
         var missing = Assert.Throws<ArgumentException>(() => sceneBus.Unsubscribe<Score>(OnAnything));
         Assert.Equal("Score - Void OnAnything() - Not subscribed", missing.Message);
