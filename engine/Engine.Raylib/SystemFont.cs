@@ -59,7 +59,9 @@ internal static class SystemFont
             return false;
         }
 
-        font = RL.LoadFontEx(path, BaseSize, Codepoints(), 0);
+        // The count must be given: with 0 only the first 95 code points (ASCII) are loaded.
+        var codepoints = Codepoints();
+        font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!RL.IsFontValid(font) || font.GlyphCount <= 0)
         {
             return false;

@@ -12,4 +12,20 @@ public static class SystemFonts
     public static readonly FontAsset DejaVuSansMono = new("DejaVuSansMono", "DejaVuSansMono.ttf");
 
     public static IReadOnlyList<FontAsset> All { get; } = [DejaVuSans, DejaVuSansBold, DejaVuSerif, DejaVuSansMono];
+
+    /// <summary>The font whose <see cref="FontAsset.Name"/> is <paramref name="name"/>, as an asset catalogue would look it up.</summary>
+    public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FontAsset? font)
+    {
+        foreach (var candidate in All)
+        {
+            if (string.Equals(candidate.Name, name, StringComparison.Ordinal))
+            {
+                font = candidate;
+                return true;
+            }
+        }
+
+        font = null;
+        return false;
+    }
 }
