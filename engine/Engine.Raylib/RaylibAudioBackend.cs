@@ -11,8 +11,9 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
-    // Restarts this close to the beginning (a loop coming round) play from the beginning.
-    private const double StartSnapSeconds = 0.05;
+    // Starts this close to the beginning play from the beginning: a loop coming round lands a
+    // frame past it, and copying the clip's tail for that would cost a copy of the clip per round.
+    private const double StartSnapSeconds = 0.25;
 
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<AudioSource, Voice> voices = [];

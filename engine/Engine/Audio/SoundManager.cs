@@ -65,7 +65,8 @@ public sealed class SoundManager
     public void PlayMusic(AudioSource source, float volumeScale = 1f, float fadeSeconds = 0f, bool persist = false)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (music is { } previous && !ReferenceEquals(previous, source) && previous.IsAlive)
+        // A source handed back and reused for something else since is left alone.
+        if (music is { } previous && !ReferenceEquals(previous, source) && previous.IsAlive && previous.Bus == MusicBus)
         {
             previous.Stop();
         }
