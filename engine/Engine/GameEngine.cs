@@ -1,3 +1,5 @@
+using Engine.Audio;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -41,6 +43,8 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataDirectory);
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
+        Audio = new AudioSystem(this);
+        Localization = new LocalizationManager();
         Ambient.Value = this;
     }
 
@@ -60,6 +64,10 @@ public sealed class GameEngine : IDisposable
     public PreferenceStore Preferences { get; }
 
     public RenderRegistry Rendering { get; }
+
+    public AudioSystem Audio { get; }
+
+    public LocalizationManager Localization { get; }
 
     public string? DataDirectory { get; }
 
