@@ -1,0 +1,275 @@
+using System.Text;
+using Engine;
+using Engine.Tasks;
+using EngineLog = Engine.Logging.Log;
+
+namespace VelmorTekvel.Scripts.Utilities.Utils;
+
+/// <summary>
+/// One HTTP request to a JSON service. The transfer runs off the main thread; <see cref="Send"/>
+/// waits for it on the frame loop, checking once per frame, so callbacks run on the main thread.
+/// </summary>
+public class RequestBase
+{
+    private const int ChunkSize = 16 * 1024;
+
+    // One client for the process: connections are pooled and reused across requests.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    });
+
+    /// <summary>Null when the body form was given an empty body.</summary>
+    private readonly HttpRequestMessage? request;
+
+    private readonly CancellationTokenSource abort = new();
+    private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private byte[] responseData = [];
+    private string? charset;
+    private long responseCode;
+    private long received;
+    private long total = -1;
+    private volatile bool isDone;
+    private bool succeeded;
+    private bool sent;
+
+    /// <summary>A GET request to <paramref name="endPoin"/>.</summary>
+    public RequestBase(string endPoin)
+    {
+        request = new HttpRequestMessage(HttpMethod.Get, ToUri(endPoin));
+    }
+
+    /// <summary>
+    /// A request of method <paramref name="type"/> whose body is <paramref name="postData"/> as
+    /// UTF-8; nothing is created for an empty body and sending it fails.
+    /// </summary>
+    public RequestBase(string endPoin, string postData, RequestType type = RequestType.POST)
+    {
+        if (string.IsNullOrEmpty(postData))
+        {
+            return;
+        }
+
+        request = new HttpRequestMessage(new HttpMethod(type.ToString()), ToUri(endPoin))
+        {
+            Content = new ByteArrayContent(Encoding.UTF8.GetBytes(postData)),
+        };
+    }
+
+    /// <summary>The name of each value is the HTTP method sent.</summary>
+    public enum RequestType
+    {
+        GET = 0,
+        POST = 1,
+        PUT = 2,
+        DELETE = 3,
+    }
+
+    public bool IsDone => isDone;
+
+    /// <summary>Download progress from 0 to 1; stays 0 until the end when the length is not announced.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (isDone)
+            {
+                return 1f;
+            }
+
+            var length = Interlocked.Read(ref total);
+            if (length <= 0)
+            {
+                return 0f;
+            }
+
+            return Math.Clamp((float)((double)Interlocked.Read(ref received) / length), 0f, 1f);
+        }
+    }
+
+    /// <summary>The response header "x-access-token"; null when the response has none.</summary>
+    public string? AccessToken => GetResHeader("x-access-token");
+
+    /// <summary>The response body as text, in the charset the response names (UTF-8 otherwise).</summary>
+    public string Response => Decode(responseData, charset);
+
+    public byte[] ResponseData => responseData;
+
+    /// <summary>HTTP status code; 0 until a response arrives, and when none came.</summary>
+    public long ResponseCode => Interlocked.Read(ref responseCode);
+
+    /// <summary>Sets one request header, replacing an earlier value of the same name.</summary>
+    public RequestBase SetHeader(string name, string value)
+    {
+        var message = request ?? throw NoRequest();
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (IsContentHeader(name))
+        {
+            // A GET has no body; an empty one carries its content headers.
+            message.Content ??= new ByteArrayContent([]);
+            message.Content.Headers.Remove(name);
+            if (!message.Content.Headers.TryAddWithoutValidation(name, value))
+            {
+                throw new ArgumentException($"The header \"{name}\" cannot take the value \"{value}\".", nameof(value));
+            }
+
+            return this;
+        }
+
+        message.Headers.Remove(name);
+        if (!message.Headers.TryAddWithoutValidation(name, value))
+        {
+            throw new ArgumentException($"The header \"{name}\" cannot take the value \"{value}\".", nameof(value));
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Sends the request with JSON headers, waits for it on the frame loop and calls
+    /// <paramref name="onDone"/> on success, <paramref name="onFail"/> otherwise (an HTTP error
+    /// status included). A callback's failure is logged and does not fail the task.
+    /// </summary>
+    public async Task<RequestBase> Send(Action<RequestBase>? onDone = null, Action<RequestBase>? onFail = null)
+    {
+        var message = request ?? throw NoRequest();
+        if (sent)
+        {
+            throw new InvalidOperationException("This request has already been sent.");
+        }
+
+        var engine = GameEngine.Current
+            ?? throw new InvalidOperationException("A request waits on the frame loop, but no engine is current.");
+        sent = true;
+
+        SetHeader("Content-Type", "application/json");
+        SetHeader("Accept", "*/*");
+        SetHeader("Connection", "keep-alive");
+
+        var token = abort.Token;
+        _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
+        try
+        {
+            // One wait checked at every frame's update step: nothing is allocated per frame.
+            await engine.Scheduler.WaitUntil(() => isDone, FramePhase.Update);
+        }
+        catch
+        {
+            // The frame loop is gone (engine disposed): stop the transfer too. Synchronous, as
+            // nothing drains the loop's continuations any more.
+            abort.Cancel();
+            throw;
+        }
+
+        var callback = succeeded ? onDone : onFail;
+        if (callback != null)
+        {
+            try
+            {
+                callback(this);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>The value of a response header (any case); several values are joined by ", ".</summary>
+    public string? GetResHeader(string key) =>
+        responseHeaders.TryGetValue(key, out var value) ? value : null;
+
+    private async Task Transfer(HttpRequestMessage message, CancellationToken token)
+    {
+        MemoryStream? body = null;
+        try
+        {
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
+                .ConfigureAwait(false);
+            Interlocked.Exchange(ref responseCode, (long)response.StatusCode);
+            responseHeaders = CollectHeaders(response);
+            charset = response.Content.Headers.ContentType?.CharSet;
+            var length = response.Content.Headers.ContentLength ?? -1;
+            Interlocked.Exchange(ref total, length);
+
+            body = new MemoryStream(length is > 0 and <= int.MaxValue ? (int)length : 0);
+            var chunk = new byte[ChunkSize];
+            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            await using (stream.ConfigureAwait(false))
+            {
+                int read;
+                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+                {
+                    body.Write(chunk, 0, read);
+                    Interlocked.Add(ref received, read);
+                }
+            }
+
+            succeeded = (int)response.StatusCode < 400;
+        }
+        catch (Exception)
+        {
+            // Connection errors, timeouts and cut-off bodies all count as a failed request.
+            succeeded = false;
+        }
+        finally
+        {
+            if (body != null)
+            {
+                responseData = body.ToArray();
+            }
+
+            isDone = true;
+        }
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var header in response.Headers)
+        {
+            headers[header.Key] = string.Join(", ", header.Value);
+        }
+
+        foreach (var header in response.Content.Headers)
+        {
+            headers[header.Key] = string.Join(", ", header.Value);
+        }
+
+        return headers;
+    }
+
+    private static string Decode(byte[] data, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // Unknown charset: keep UTF-8.
+            }
+        }
+
+        return encoding.GetString(data);
+    }
+
+    private static bool IsContentHeader(string name) =>
+        name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Allow", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Expires", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Last-Modified", StringComparison.OrdinalIgnoreCase);
+
+    // A malformed address fails when sent (through onFail), like an unreachable one.
+    private static Uri? ToUri(string endPoin) =>
+        Uri.TryCreate(endPoin, UriKind.Absolute, out var uri) ? uri : null;
+
+    private static InvalidOperationException NoRequest() =>
+        new("No request was created: the body was empty.");
+}
