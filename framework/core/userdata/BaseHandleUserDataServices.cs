@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Newtonsoft.Json;
+using Tekvel.DI;
 using Tekvel.Scripts.Interfaces;
 using Tekvel.Scripts.Utilities.LogService;
 
@@ -31,17 +32,17 @@ public abstract class BaseHandleUserDataServices : IHandleUserDataServices
     };
 
     protected readonly ILogService logService;
+    protected readonly IDependencyContainer dependencyContainer;
 
     // Read and rewritten by name by the start-up loader; keep the name.
     private readonly Dictionary<string, ILocalData> userDataCache = new(StringComparer.Ordinal);
-    private readonly Func<Type, object> createRecord;
 
-    protected BaseHandleUserDataServices(ILogService logService, Func<Type, object> createRecord)
+    protected BaseHandleUserDataServices(ILogService logService, IDependencyContainer dependencyContainer)
     {
         ArgumentNullException.ThrowIfNull(logService);
-        ArgumentNullException.ThrowIfNull(createRecord);
+        ArgumentNullException.ThrowIfNull(dependencyContainer);
         this.logService = logService;
-        this.createRecord = createRecord;
+        this.dependencyContainer = dependencyContainer;
     }
 
     public static string KeyOf(Type type) => UserDataPrefix + type.Name;
@@ -163,7 +164,7 @@ public abstract class BaseHandleUserDataServices : IHandleUserDataServices
     // The container's object for the type, with its first-run values.
     private ILocalData? CreateFresh(Type type, string key)
     {
-        if (createRecord(type) is not ILocalData record)
+        if (dependencyContainer.Resolve(type) is not ILocalData record)
         {
             logService.Error("Failed to load data " + key);
             return null;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Storage;
+using Tekvel.DI;
 using Tekvel.Scripts.Utilities.LogService;
 
 namespace Tekvel.Scripts.Utilities.UserData;
@@ -9,8 +10,9 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
 {
     private readonly PreferenceStore preferences;
 
-    public HandleLocalUserDataServices(ILogService logService, Func<Type, object> createRecord, PreferenceStore? preferences = null)
-        : base(logService, createRecord)
+    /// <param name="preferences">The store to use; by default the running engine's.</param>
+    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore? preferences = null)
+        : base(logService, dependencyContainer)
     {
         this.preferences = preferences
             ?? GameEngine.Current?.Preferences

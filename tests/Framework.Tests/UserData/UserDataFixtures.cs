@@ -61,22 +61,3 @@ public sealed class Gadget
 
     public string Command { get; set; } = "";
 }
-
-/// <summary>Stands in for the container: one object per type, made on first request.</summary>
-public sealed class SingletonResolver
-{
-    private readonly Dictionary<Type, object> singletons = [];
-
-    public object Resolve(Type type)
-    {
-        if (!singletons.TryGetValue(type, out var instance))
-        {
-            instance = Activator.CreateInstance(type)!;
-            singletons[type] = instance;
-        }
-
-        return instance;
-    }
-
-    public T Get<T>() => (T)Resolve(typeof(T));
-}

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Logging;
 using Engine.Storage;
 using Newtonsoft.Json;
+using Tekvel.DI;
 using Tekvel.Scripts.Interfaces;
 using Tekvel.Scripts.Models;
 using Tekvel.Scripts.Utilities.UserData;
@@ -14,24 +15,32 @@ public sealed class UserDataServiceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("userdata-").FullName;
     private readonly LogCapture log = EngineLog.Capture();
-    private readonly SingletonResolver container = new();
+    private readonly List<UserDataRoot> roots = [];
     private readonly PreferenceStore store;
-    private readonly HandleLocalUserDataServices service;
+    private readonly UserDataRoot container;
+    private readonly IHandleUserDataServices service;
 
     public UserDataServiceTests()
     {
         store = new PreferenceStore(folder);
-        service = Create(store, container);
+        container = NewRun(store);
+        service = container.Service;
     }
 
     public void Dispose()
     {
+        roots.ForEach(r => r.Dispose());
         log.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
-    private static HandleLocalUserDataServices Create(PreferenceStore store, SingletonResolver container) =>
-        new(new LogService(), container.Resolve, store);
+    // A fresh container and service, as in a later run of the game.
+    private UserDataRoot NewRun(PreferenceStore over)
+    {
+        var root = new UserDataRoot(over);
+        roots.Add(root);
+        return root;
+    }
 
     private static string Green(string text) => "<color=#00FF00>" + text + "</color>";
 
@@ -148,7 +157,7 @@ public sealed class UserDataServiceTests : IDisposable
             + "\"MusicValue\":{\"Value\":0.25},\"SoundValue\":{\"Value\":0.5}}",
             store.GetString("LD-SoundSetting"));
 
-        var nextRun = Create(new PreferenceStore(folder), new SingletonResolver());
+        var nextRun = NewRun(new PreferenceStore(folder)).Service;
         var read = (await nextRun.Load<SoundSetting>())!;
 
         Assert.NotSame(sound, read);
@@ -185,7 +194,7 @@ public sealed class UserDataServiceTests : IDisposable
 
         Assert.StartsWith("{\"Quests\":[{\"$type\":\"Framework.Tests.UserData.KillQuest, Framework.Tests\"", store.GetString("LD-QuestRecord"));
 
-        var read = (await Create(new PreferenceStore(folder), new SingletonResolver()).Load<QuestRecord>())!;
+        var read = (await NewRun(new PreferenceStore(folder)).Service.Load<QuestRecord>())!;
 
         var kill = Assert.IsType<KillQuest>(read.Quests[0]);
         Assert.Equal(("boss", 2), (kill.Target, kill.Progress));
@@ -270,6 +279,19 @@ public sealed class UserDataServiceTests : IDisposable
 
         Assert.False(store.HasKey("LD-CounterRecord"));
         Assert.Equal(0, store.FlushCount);
+    }
+
+    [Fact]
+    public async Task Without_a_store_the_running_engines_preferences_are_used()
+    {
+        using var engine = new GameEngine(new GameEngineOptions());
+        var userData = new HandleLocalUserDataServices(new LogService(), container.Get<IDependencyContainer>());
+
+        await userData.Save(new CounterRecord { Coins = 2 }, force: true);
+
+        Assert.Equal("{\"InitCalls\":0,\"Coins\":2}", engine.Preferences.GetString("LD-CounterRecord"));
+        Assert.Equal(1, engine.Preferences.FlushCount);
+        Assert.False(store.HasKey("LD-CounterRecord"));
     }
 
     private sealed class ThrowingValue

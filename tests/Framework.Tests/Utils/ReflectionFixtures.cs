@@ -4,6 +4,8 @@ public interface IShape;
 
 public interface IMarkedShape;
 
+public interface IUnimplemented;
+
 public class Circle : IShape
 {
     public int Radius;
