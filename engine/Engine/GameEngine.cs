@@ -99,42 +99,10 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Starts async work with this engine's main-thread context, so its awaits come back to the frame loop.</summary>
-    public Task StartTask(Func<Task> work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        var previous = SynchronizationContext.Current;
-        var previousStepping = stepping;
-        SynchronizationContext.SetSynchronizationContext(Context);
-        stepping = this;
-        try
-        {
-            return work();
-        }
-        finally
-        {
-            stepping = previousStepping;
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public Task StartTask(Func<Task> work) => WithContext(work);
 
     /// <inheritdoc cref="StartTask(Func{Task})"/>
-    public Task<T> StartTask<T>(Func<Task<T>> work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        var previous = SynchronizationContext.Current;
-        var previousStepping = stepping;
-        SynchronizationContext.SetSynchronizationContext(Context);
-        stepping = this;
-        try
-        {
-            return work();
-        }
-        finally
-        {
-            stepping = previousStepping;
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public Task<T> StartTask<T>(Func<Task<T>> work) => WithContext(work);
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(double realDeltaSeconds)
@@ -241,6 +209,24 @@ public sealed class GameEngine : IDisposable
     }
 
     internal void QueueDestroy(object target) => pendingDestroy.Add(target);
+
+    private TTask WithContext<TTask>(Func<TTask> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = SynchronizationContext.Current;
+        var previousStepping = stepping;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        stepping = this;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            stepping = previousStepping;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
 
     private void RunFrame(double realDelta)
     {

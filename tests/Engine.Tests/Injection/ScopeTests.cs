@@ -198,8 +198,9 @@ public sealed class ScopeTests
         builder.Register<Replacement>(Lifetime.Scoped);
         using var root = builder.Build();
         using var child = root.CreateScope();
+        // Warm up exactly the calls measured: first calls fill the resolver's caches.
         child.Resolve<IService>();
-        child.Resolve<Replacement>();
+        child.TryResolve<Replacement>(out _);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
