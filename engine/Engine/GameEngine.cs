@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -41,6 +42,7 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataDirectory);
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
+        Assets = new AssetCatalog(this);
         Ambient.Value = this;
     }
 
@@ -50,6 +52,9 @@ public sealed class GameEngine : IDisposable
     public GameTime Time { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Content loaded by address and label.</summary>
+    public AssetCatalog Assets { get; }
 
     public ApplicationEvents Application { get; }
 
