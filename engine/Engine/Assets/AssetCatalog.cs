@@ -284,20 +284,26 @@ public sealed class AssetCatalog : IAssetLocator
         return Finish(Start<object>(operation), autoReleaseHandle);
     }
 
-    /// <summary>Starts a custom operation; it runs its work now and ends when it calls its completion.</summary>
+    /// <summary>Starts a custom operation; it runs its work now, on the frame loop's context, and ends when it calls its completion.</summary>
     public AssetHandle<T> StartOperation<T>(AsyncAssetOperation<T> operation)
     {
         ArgumentNullException.ThrowIfNull(operation);
         var handle = Start<T>(operation);
-        try
-        {
-            operation.Execute();
-        }
-        catch (Exception exception)
-        {
-            operation.CompleteWith(null, false, exception);
-        }
 
+        // Under the frame loop's context, so the operation's awaits come back to the main thread.
+        engine.StartTask(() =>
+        {
+            try
+            {
+                operation.Execute();
+            }
+            catch (Exception exception)
+            {
+                operation.CompleteWith(null, false, exception);
+            }
+
+            return Task.CompletedTask;
+        });
         return handle;
     }
 

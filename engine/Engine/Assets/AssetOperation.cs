@@ -12,7 +12,7 @@ public abstract class AssetOperation
     private object? taskSource;
 
     /// <summary>The key it was started for, for messages.</summary>
-    public object? Key { get; internal set; }
+    public object? Key { get; protected internal set; }
 
     /// <summary>The type of the result; a handle converts only to this type or a base of it.</summary>
     public abstract Type ResultType { get; }
