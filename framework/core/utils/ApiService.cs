@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tasks;
 using Newtonsoft.Json;
+using Tekvel.DI;
 using Tekvel.Scripts.Utilities.LogService;
 using VelmorTekvel.Scripts.Utilities.Utils;
 
@@ -11,7 +12,7 @@ namespace Utilities.Utils;
 /// posts a chat message to a chat service. No host is built in: with an address left empty the step
 /// logs and sends nothing.
 /// </summary>
-public class ApiService
+public class ApiService : IInitializable
 {
     private static readonly Color FailureColor = new(1f, 0f, 0f, 1f);
 

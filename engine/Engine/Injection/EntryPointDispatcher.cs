@@ -1,0 +1,116 @@
+using Engine.Logging;
+using Engine.Tasks;
+
+namespace Engine.Injection;
+
+/// <summary>
+/// Drives one scope's entry points: start once, then one loop callback per phase that has any.
+/// A failing entry point is reported and the next one still runs, as the frame loop does for
+/// its own callbacks.
+/// </summary>
+internal sealed class EntryPointDispatcher : IDisposable
+{
+    private readonly IStartable[] startables;
+    private readonly IFrameTickable[] tickables;
+    private readonly ILateFrameTickable[] lateTickables;
+    private readonly IFixedStepTickable[] fixedTickables;
+    private readonly List<IDisposable> callbacks = [];
+
+    public EntryPointDispatcher(IObjectResolver resolver)
+    {
+        startables = resolver.ResolveScopeLocal<IStartable>();
+        tickables = resolver.ResolveScopeLocal<IFrameTickable>();
+        lateTickables = resolver.ResolveScopeLocal<ILateFrameTickable>();
+        fixedTickables = resolver.ResolveScopeLocal<IFixedStepTickable>();
+    }
+
+    public void Start(GameEngine? engine)
+    {
+        foreach (var startable in startables)
+        {
+            try
+            {
+                startable.Start();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+
+        if (engine is null)
+        {
+            return;
+        }
+
+        if (fixedTickables.Length > 0)
+        {
+            callbacks.Add(engine.AddLoopCallback(FramePhase.FixedUpdate, FixedTick));
+        }
+
+        if (tickables.Length > 0)
+        {
+            callbacks.Add(engine.AddLoopCallback(FramePhase.Update, Tick));
+        }
+
+        if (lateTickables.Length > 0)
+        {
+            callbacks.Add(engine.AddLoopCallback(FramePhase.LateUpdate, LateTick));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var callback in callbacks)
+        {
+            callback.Dispose();
+        }
+
+        callbacks.Clear();
+    }
+
+    private void Tick()
+    {
+        foreach (var tickable in tickables)
+        {
+            try
+            {
+                tickable.Tick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private void LateTick()
+    {
+        foreach (var tickable in lateTickables)
+        {
+            try
+            {
+                tickable.LateTick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private void FixedTick()
+    {
+        foreach (var tickable in fixedTickables)
+        {
+            try
+            {
+                tickable.FixedTick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+}

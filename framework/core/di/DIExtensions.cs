@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Injection;
+
+namespace Tekvel.DI;
+
+/// <summary>Finds the active scene scope's container for objects the container did not create.</summary>
+public static class DIExtensions
+{
+    /// <summary>The scene scope found last; kept until its object is destroyed.</summary>
+    public static SceneScope? CurrentSceneContext;
+
+    public static IDependencyContainer GetCurrentContainer() => CurrentResolver().Resolve<IDependencyContainer>();
+
+    public static IDependencyContainer GetCurrentContainer(this object _) => GetCurrentContainer();
+
+    /// <summary>The raw resolver of the same scene scope.</summary>
+    public static IObjectResolver GetCurrentObjectResolver(this object _) => CurrentResolver();
+
+    private static IObjectResolver CurrentResolver()
+    {
+        if (CurrentSceneContext is not { IsAlive: true })
+        {
+            CurrentSceneContext = GameEngine.Current?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
+        }
+
+        var scope = CurrentSceneContext ?? throw new InvalidOperationException("No scene scope is loaded.");
+        return scope.Container ?? throw new InvalidOperationException($"The scene scope {scope} is not built.");
+    }
+}

@@ -1,0 +1,213 @@
+using Autofac.Core;
+using Engine.Injection;
+
+namespace Engine.Tests.Injection;
+
+public sealed class ScopeTests
+{
+    public interface IService;
+
+    public interface IOther;
+
+    public sealed class Service : IService, IOther, IDisposable
+    {
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    public sealed class Replacement : IService;
+
+    public sealed class Consumer(IService service)
+    {
+        public IService Service { get; } = service;
+    }
+
+    public sealed class Exploding
+    {
+        public Exploding() => throw new InvalidOperationException("constructor failed");
+    }
+
+    public sealed class NeedsExploding(Exploding exploding)
+    {
+        public Exploding Exploding { get; } = exploding;
+    }
+
+    public interface IChannel<T>;
+
+    public interface IInbox<T>;
+
+    public sealed class Channel<T> : IChannel<T>, IInbox<T>;
+
+    public sealed class Named(string name) : IService
+    {
+        public string Name { get; } = name;
+    }
+
+    [Theory]
+    [InlineData(Lifetime.Transient, false, false, false)]
+    [InlineData(Lifetime.Singleton, true, true, true)]
+    [InlineData(Lifetime.Scoped, true, false, false)]
+    public void LifetimesOfARootRegistrationAcrossScopes(Lifetime lifetime, bool sameInScope, bool rootSharedWithChild, bool childrenShare)
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Service>(lifetime);
+        using var root = builder.Build();
+        using var first = root.CreateScope();
+        using var second = root.CreateScope();
+
+        var inFirst = first.Resolve<Service>();
+        Assert.Equal(sameInScope, ReferenceEquals(inFirst, first.Resolve<Service>()));
+        Assert.Equal(rootSharedWithChild, ReferenceEquals(root.Resolve<Service>(), inFirst));
+        Assert.Equal(childrenShare, ReferenceEquals(second.Resolve<Service>(), inFirst));
+    }
+
+    [Fact]
+    public void ChildRegistrationsComeFirstAndDisposingAChildEndsOnlyWhatItOwns()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Service>(Lifetime.Singleton).As<IService>().AsSelf();
+        builder.Register<Consumer>(Lifetime.Transient);
+        using var root = builder.Build();
+        var child = root.CreateScope(b =>
+        {
+            b.Register<Replacement>(Lifetime.Singleton).As<IService>();
+            b.Register<Service>(Lifetime.Singleton).As<IOther>();
+        });
+
+        Assert.IsType<Replacement>(child.Resolve<IService>());
+        Assert.IsType<Replacement>(child.Resolve<Consumer>().Service);
+        Assert.IsType<Service>(root.Resolve<IService>());
+
+        var rootService = root.Resolve<Service>();
+        var childOwn = (Service)child.Resolve<IOther>();
+        Assert.NotSame(rootService, childOwn);
+
+        child.Dispose();
+        Assert.True(childOwn.Disposed);
+        Assert.False(rootService.Disposed);
+        Assert.Same(rootService, root.Resolve<Service>());
+        Assert.Throws<ObjectDisposedException>(() => child.Resolve<IOther>());
+
+        // What the root owns outlives the child, so a disposed child still hands it out.
+        Assert.Same(rootService, child.Resolve<Service>());
+    }
+
+    [Fact]
+    public void DisposingAParentDisposesItsChildrenFirst()
+    {
+        var root = new ContainerBuilder().Build();
+        Service? inChild = null;
+        var child = root.CreateScope(b => b.Register<Service>(Lifetime.Scoped));
+        inChild = child.Resolve<Service>();
+
+        root.Dispose();
+
+        Assert.True(child.IsDisposed);
+        Assert.True(inChild.Disposed);
+    }
+
+    [Fact]
+    public void ExposureIsWhatWasChosen()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Service>(Lifetime.Singleton).As<IService>();
+        builder.Register<Replacement>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
+        builder.Register<Named>(_ => new Named("made"), Lifetime.Singleton);
+        builder.RegisterInstance<IOther>(new Service());
+        using var root = builder.Build();
+
+        Assert.IsType<Service>(root.Resolve<IOther>());
+        Assert.False(root.TryResolve<Service>(out _));
+        Assert.IsType<Replacement>(root.Resolve<IService>());
+        Assert.NotNull(root.Resolve<Replacement>());
+        Assert.Equal("made", root.Resolve<Named>().Name);
+        Assert.False(root.TryResolve(typeof(IDisposable), out var none));
+        Assert.Null(none);
+    }
+
+    [Fact]
+    public void ResolveAllIsInRegistrationOrderParentFirstAndResolvesAnew()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Service>(Lifetime.Transient).As<IService>();
+        builder.Register<Named>(_ => new Named("root"), Lifetime.Singleton).As<IService>();
+        using var root = builder.Build();
+        using var child = root.CreateScope(b => b.Register<Replacement>(Lifetime.Transient).As<IService>());
+
+        var first = child.ResolveAll<IService>();
+        var second = child.ResolveAll(typeof(IService));
+
+        Assert.Equal([typeof(Service), typeof(Named), typeof(Replacement)], first.Select(s => s.GetType()));
+        Assert.NotSame(first[0], second[0]);
+        Assert.Same(first[1], second[1]);
+    }
+
+    [Fact]
+    public void ScopeLocalCollectionLeavesOutTheRootsSingletons()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Named>(_ => new Named("root singleton"), Lifetime.Singleton).As<IService>();
+        builder.Register<Named>(_ => new Named("root scoped"), Lifetime.Scoped).As<IService>();
+        builder.Register<Named>(_ => new Named("root transient"), Lifetime.Transient).As<IService>();
+        using var root = builder.Build();
+        using var child = root.CreateScope(b => b.Register<Named>(_ => new Named("child singleton"), Lifetime.Singleton).As<IService>());
+
+        static string[] Names(IService[] services) => [.. services.Cast<Named>().Select(n => n.Name)];
+
+        Assert.Equal(["root singleton", "root scoped", "root transient"], Names(root.ResolveScopeLocal<IService>()));
+        Assert.Equal(["root scoped", "root transient", "child singleton"], Names(child.ResolveScopeLocal<IService>()));
+        Assert.Same(child.Resolve<ScopeLocalCollection<IService>>()[0], child.ResolveScopeLocal<IService>()[0]);
+        Assert.NotSame(root.ResolveScopeLocal<IService>()[1], child.ResolveScopeLocal<IService>()[0]);
+    }
+
+    [Fact]
+    public void OpenGenericsShareOneObjectPerClosedTypeAndAClosedRegistrationWins()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register(typeof(Channel<>), Lifetime.Singleton).AsImplementedInterfaces();
+        var declared = new Channel<string>();
+        builder.RegisterInstance(declared).As<IChannel<string>, IInbox<string>>();
+        using var root = builder.Build();
+        using var child = root.CreateScope();
+
+        Assert.Same(child.Resolve<IChannel<int>>(), root.Resolve<IInbox<int>>());
+        Assert.NotSame(root.Resolve<IChannel<int>>(), root.Resolve<IChannel<long>>());
+        Assert.Same(declared, child.Resolve<IInbox<string>>());
+    }
+
+    [Fact]
+    public void AServicesOwnFailureReachesTheCallerUnwrapped()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Exploding>(Lifetime.Transient);
+        builder.Register<NeedsExploding>(Lifetime.Transient);
+        using var root = builder.Build();
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => root.Resolve<NeedsExploding>());
+        Assert.Equal("constructor failed", thrown.Message);
+        Assert.Throws<InvalidOperationException>(() => root.TryResolve<Exploding>(out _));
+        Assert.IsAssignableFrom<DependencyResolutionException>(Record.Exception(() => root.Resolve<Consumer>()));
+    }
+
+    [Fact]
+    public void ResolvingASharedObjectAgainAllocatesNothing()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Service>(Lifetime.Singleton).As<IService>();
+        builder.Register<Replacement>(Lifetime.Scoped);
+        using var root = builder.Build();
+        using var child = root.CreateScope();
+        child.Resolve<IService>();
+        child.Resolve<Replacement>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            child.Resolve<IService>();
+            child.TryResolve<Replacement>(out _);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,76 @@
+using Engine.Messaging;
+
+namespace Engine.Tests.Messaging;
+
+public sealed class MessageBrokerTests
+{
+    private readonly MessageBroker<int> broker = new(new MessageBrokerOptions());
+    private readonly List<string> heard = [];
+
+    [Fact]
+    public void HandlersHearInSubscriptionOrderUntilTheirSubscriptionEnds()
+    {
+        var first = broker.Subscribe(m => heard.Add("a" + m));
+        broker.Subscribe(m => heard.Add("b" + m));
+
+        broker.Publish(1);
+        first.Dispose();
+        first.Dispose();
+        broker.Publish(2);
+
+        Assert.Equal(["a1", "b1", "b2"], heard);
+        Assert.Equal(1, broker.HandlerCount);
+    }
+
+    [Fact]
+    public void AFailingHandlerEndsThePublishAtOnce()
+    {
+        broker.Subscribe(_ => heard.Add("before"));
+        broker.Subscribe(_ => throw new InvalidOperationException("handler failed"));
+        broker.Subscribe(_ => heard.Add("after"));
+
+        Assert.Equal("handler failed", Assert.Throws<InvalidOperationException>(() => broker.Publish(0)).Message);
+        Assert.Equal(["before"], heard);
+    }
+
+    [Fact]
+    public void ChangesMadeWhilePublishingApplyFromTheNextPublishButRemovalsAtOnce()
+    {
+        IDisposable? last = null;
+        broker.Subscribe(m =>
+        {
+            heard.Add("first" + m);
+            if (m == 1)
+            {
+                last!.Dispose();
+                broker.Subscribe(n => heard.Add("late" + n));
+            }
+        });
+        last = broker.Subscribe(m => heard.Add("last" + m));
+
+        broker.Publish(1);
+        broker.Publish(2);
+
+        Assert.Equal(["first1", "first2", "late2"], heard);
+    }
+
+    [Fact]
+    public void PublishingAllocatesNothing()
+    {
+        var total = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            broker.Subscribe(m => total += m);
+        }
+
+        broker.Publish(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            broker.Publish(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010, total);
+    }
+}

@@ -1,0 +1,211 @@
+using Engine;
+using Engine.Injection;
+using Engine.Logging;
+using Engine.Scenes;
+using Tekvel.DI;
+using Tekvel.Signals;
+using ITickable = Tekvel.DI.ITickable;
+
+namespace Framework.Tests.DI;
+
+/// <summary>A root kept for the run and scene scopes loaded and unloaded under it, registered as the game does.</summary>
+public sealed class ScopeLifecycleTests : IDisposable
+{
+    private readonly GameEngine engine = new();
+    private readonly Journal journal = new();
+    private readonly GameRoot root;
+
+    public ScopeLifecycleTests()
+    {
+        var rootObject = new SceneObject("GameLifetimeScope");
+        rootObject.SetActive(false);
+        root = rootObject.AddComponent<GameRoot>();
+        root.IsRoot = true;
+        root.Journal = journal;
+        rootObject.SetActive(true);
+        engine.Scenes.Register("Play1", scene => new SceneObject("scope").AddComponent<PlayScope>());
+        engine.Scenes.Register("Play2", scene => new SceneObject("scope").AddComponent<PlayScope>());
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    public sealed class Journal
+    {
+        public List<string> Lines { get; } = [];
+
+        public bool FailSecond { get; set; }
+
+        public int Count(string line) => Lines.Count(l => l == line);
+    }
+
+    public sealed record SceneLabel(string Name);
+
+    public sealed record Ping(int Value);
+
+    public sealed class RootClock(Journal journal) : IInitializable, ITickable
+    {
+        public void Initialize() => journal.Lines.Add("root.Initialize");
+
+        public void Tick() => journal.Lines.Add("root.Tick");
+    }
+
+    public sealed class FirstService(Journal journal, SceneLabel scene) : IInitializable, ITickable, ILateDisposable
+    {
+        public void Initialize() => journal.Lines.Add(scene.Name + ".first.Initialize");
+
+        public void Tick() => journal.Lines.Add(scene.Name + ".first.Tick");
+
+        public void LateDispose() => journal.Lines.Add(scene.Name + ".first.LateDispose");
+    }
+
+    public sealed class SecondService(Journal journal, SceneLabel scene) : ITickable
+    {
+        public void Tick()
+        {
+            journal.Lines.Add(scene.Name + ".second.Tick");
+            if (journal.FailSecond)
+            {
+                throw new InvalidOperationException("second failed");
+            }
+        }
+    }
+
+    public sealed class ThirdService(Journal journal, SceneLabel scene) : ITickable
+    {
+        public void Tick() => journal.Lines.Add(scene.Name + ".third.Tick");
+    }
+
+    public sealed class GameRoot : LifetimeScope
+    {
+        public Journal Journal { get; set; } = null!;
+
+        protected override void Configure(IContainerBuilder builder)
+        {
+            FrameworkScopes.RegisterInfrastructure(builder);
+            builder.RegisterInstance(Journal);
+            builder.Register<RootClock>(Lifetime.Singleton).AsInterfacesAndSelf();
+        }
+    }
+
+    public sealed class PlayScope : SceneScope
+    {
+        protected override void Configure(IContainerBuilder builder)
+        {
+            builder.RegisterInstance(new SceneLabel(SceneObject.Scene!.Name));
+            builder.Register<FirstService>(Lifetime.Singleton).AsInterfacesAndSelf();
+            builder.Register<SecondService>(Lifetime.Singleton).AsImplementedInterfaces();
+            builder.Register<ThirdService>(Lifetime.Singleton).AsImplementedInterfaces();
+        }
+    }
+
+    private PlayScope ScopeOf(string sceneName) =>
+        engine.Scenes.GetSceneByName(sceneName)!.RootObjects[0].GetComponent<PlayScope>()!;
+
+    [Fact]
+    public void ServicesAreInitialisedOnceTickedInOrderEveryFrameAndLateDisposedAtUnload()
+    {
+        Assert.Equal(["root.Initialize"], journal.Lines);
+
+        engine.Scenes.LoadScene("Play1");
+        engine.RunFrames(2);
+
+        Assert.Equal(
+            [
+                "root.Initialize", "Play1.first.Initialize",
+                "root.Tick", "Play1.first.Tick", "Play1.second.Tick", "Play1.third.Tick",
+                "root.Tick", "Play1.first.Tick", "Play1.second.Tick", "Play1.third.Tick",
+            ],
+            journal.Lines);
+
+        journal.Lines.Clear();
+        engine.Scenes.LoadScene("Play2");
+        engine.RunFrames(1);
+
+        Assert.Equal(["Play1.first.LateDispose", "Play2.first.Initialize", "root.Tick", "Play2.first.Tick", "Play2.second.Tick", "Play2.third.Tick"], journal.Lines);
+        Assert.DoesNotContain("root.Initialize", journal.Lines);
+    }
+
+    [Fact]
+    public void AThrowingSecondTickableEndsThePassAndTheNextFrameStartsOver()
+    {
+        using var capture = Log.Capture();
+        engine.Scenes.LoadScene("Play1");
+        journal.FailSecond = true;
+        journal.Lines.Clear();
+
+        engine.RunFrames(2);
+
+        Assert.Equal(2, journal.Count("Play1.first.Tick"));
+        Assert.Equal(2, journal.Count("Play1.second.Tick"));
+        Assert.Equal(0, journal.Count("Play1.third.Tick"));
+        Assert.Equal(2, journal.Count("root.Tick"));
+        Assert.Equal(2, capture.Entries.Count(e => e.Channel == LogChannel.Exception && e.Message.Contains("second failed")));
+
+        journal.FailSecond = false;
+        engine.RunFrames(1);
+        Assert.Equal(1, journal.Count("Play1.third.Tick"));
+    }
+
+    [Fact]
+    public void EveryScopeHasItsOwnInfrastructureWhileRootSingletonsAreShared()
+    {
+        engine.Scenes.LoadScene("Play1");
+        engine.Scenes.LoadScene("Play2", LoadSceneMode.Additive);
+        var rootContainer = root.Container!;
+        var first = ScopeOf("Play1").Container!;
+        var second = ScopeOf("Play2").Container!;
+
+        Assert.Distinct([rootContainer.Resolve<SignalBus>(), first.Resolve<SignalBus>(), second.Resolve<SignalBus>()]);
+        Assert.Distinct([rootContainer.Resolve<IDependencyContainer>(), first.Resolve<IDependencyContainer>(), second.Resolve<IDependencyContainer>()]);
+        Assert.NotSame(first.Resolve<FirstService>(), second.Resolve<FirstService>());
+        Assert.Same(rootContainer.Resolve<RootClock>(), second.Resolve<IDependencyContainer>().Resolve<RootClock>());
+        Assert.Same(first.Resolve<FirstService>(), first.Resolve<IDependencyContainer>().Resolve<FirstService>());
+
+        journal.Lines.Clear();
+        engine.RunFrames(1);
+        Assert.Equal(1, journal.Count("root.Tick"));
+        Assert.Equal(1, journal.Count("Play1.first.Tick"));
+        Assert.Equal(1, journal.Count("Play2.first.Tick"));
+    }
+
+    [Fact]
+    public void SignalsCrossScopesAndASceneBusEndsOnlyItsOwnSubscriptions()
+    {
+        engine.Scenes.LoadScene("Play1");
+        engine.Scenes.LoadScene("Play2", LoadSceneMode.Additive);
+        var heard = new List<string>();
+        var rootBus = root.Container!.Resolve<SignalBus>();
+        var firstBus = ScopeOf("Play1").Container!.Resolve<SignalBus>();
+        var secondBus = ScopeOf("Play2").Container!.Resolve<SignalBus>();
+        rootBus.Subscribe<Ping>(p => heard.Add("root" + p.Value));
+        firstBus.Subscribe<Ping>(p => heard.Add("play1-" + p.Value));
+        secondBus.Subscribe<Ping>(p => heard.Add("play2-" + p.Value));
+
+        secondBus.Fire(new Ping(1));
+        Assert.Equal(["root1", "play1-1", "play2-1"], heard);
+
+        engine.Scenes.UnloadSceneAsync(engine.Scenes.GetSceneByName("Play1")!);
+        engine.RunFrames(1);
+        heard.Clear();
+        rootBus.Fire(new Ping(2));
+        firstBus.Fire(new Ping(3));
+
+        Assert.Equal(["root2", "play2-2", "root3", "play2-3"], heard);
+    }
+
+    [Fact]
+    public void TheCurrentContainerFollowsTheSceneScope()
+    {
+        engine.Scenes.LoadScene("Play1");
+        var first = DIExtensions.GetCurrentContainer();
+        Assert.Same(ScopeOf("Play1").Container!.Resolve<IDependencyContainer>(), first);
+        Assert.Same(first, this.GetCurrentContainer());
+
+        engine.Scenes.LoadScene("Play2");
+        var second = DIExtensions.GetCurrentContainer();
+
+        Assert.NotSame(first, second);
+        Assert.Same(ScopeOf("Play2").Container!.Resolve<IDependencyContainer>(), second);
+        Assert.Same(ScopeOf("Play2").Container, this.GetCurrentObjectResolver());
+    }
+}

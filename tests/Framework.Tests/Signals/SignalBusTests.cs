@@ -1,0 +1,188 @@
+using Engine.Injection;
+using Framework.Tests.DI;
+using Tekvel.DI;
+using Tekvel.Signals;
+
+namespace Framework.Tests.Signals;
+
+public sealed class SignalBusTests : IDisposable
+{
+    private readonly IObjectResolver root = FrameworkScopes.BuildRoot(b => SignalBusInstaller.DeclareSignal<Declared>(b));
+    private readonly IObjectResolver scene;
+    private readonly SignalBus rootBus;
+    private readonly SignalBus sceneBus;
+    private readonly List<string> heard = [];
+
+    public SignalBusTests()
+    {
+        scene = root.CreateScope();
+        rootBus = root.Resolve<SignalBus>();
+        sceneBus = scene.Resolve<SignalBus>();
+    }
+
+    public void Dispose() => root.Dispose();
+
+    public struct Score
+    {
+        public int Points;
+        public bool Won;
+    }
+
+    public sealed class Note
+    {
+        public string Text = "";
+    }
+
+    public readonly record struct Declared(int Value);
+
+    private sealed class Counter
+    {
+        public int Total;
+
+        public void On(Score score) => Total += score.Points;
+    }
+
+    public readonly record struct Other(int Value);
+
+    private void OnScore(Score score) => heard.Add("score " + score.Points);
+
+    private void OnOther(Other other) => heard.Add("other " + other.Value);
+
+    private void OnAnything() => heard.Add("anything");
+
+    [Fact]
+    public void SignalsReachEveryBusAndAScopesDisposalEndsOnlyItsSubscriptions()
+    {
+        rootBus.Subscribe<Score>(s => heard.Add("root " + s.Points));
+        sceneBus.Subscribe<Score>(s => heard.Add("scene " + s.Points));
+
+        sceneBus.Fire(new Score { Points = 1 });
+        rootBus.Fire(new Score { Points = 2 });
+        scene.Dispose();
+        rootBus.Fire(new Score { Points = 3 });
+        sceneBus.Fire(new Score { Points = 4 });
+
+        Assert.Equal(["root 1", "scene 1", "root 2", "scene 2", "root 3", "root 4"], heard);
+
+        // A disposed bus ignores subscription changes and reports success.
+        Assert.True(sceneBus.TrySubscribe<Score>(OnScore));
+        Assert.True(sceneBus.TryUnsubscribe<Score>(OnScore));
+        sceneBus.Subscribe<Score>((Action<Score>)null!);
+        rootBus.Fire(new Score { Points = 5 });
+        Assert.Equal("root 5", heard[^1]);
+    }
+
+    [Fact]
+    public void FiringTheDefaultDeliversZeroOrNull()
+    {
+        Score? score = null;
+        var note = new Note();
+        sceneBus.Subscribe<Score>(s => score = s);
+        sceneBus.Subscribe<Note>(n => note = n);
+
+        sceneBus.Fire<Score>();
+        sceneBus.Fire<Note>();
+
+        Assert.Equal(new Score(), score);
+        Assert.Null(note);
+    }
+
+    [Fact]
+    public void ASecondSubscriptionOfTheSameHandlerThroughOneBusIsRefused()
+    {
+        Assert.True(sceneBus.TrySubscribe<Score>(OnScore));
+        Assert.False(sceneBus.TrySubscribe<Score>(OnScore));
+        var refused = Assert.Throws<ArgumentException>(() => sceneBus.Subscribe<Score>(OnScore));
+        Assert.Equal("Score - Void OnScore(Score) - Already subscribed", refused.Message);
+
+        rootBus.Subscribe<Score>(OnScore);
+        sceneBus.Subscribe<Other>(OnAnything);
+        sceneBus.Subscribe<Score>(OnAnything);
+        rootBus.Fire(new Score { Points = 9 });
+
+        Assert.Equal(["score 9", "score 9", "anything"], heard);
+    }
+
+    [Fact]
+    public void UnsubscribingFindsTheHandlerByMethodAndTarget()
+    {
+        sceneBus.Subscribe<Score>(OnScore);
+        sceneBus.Subscribe<Other>(OnOther);
+        sceneBus.Subscribe<Score>(OnAnything);
+        sceneBus.Subscribe<Other>(OnAnything);
+
+        sceneBus.Unsubscribe<Score>(new Action<Score>(OnScore));
+        sceneBus.Unsubscribe<Score>(OnAnything);
+        sceneBus.Fire(new Score { Points = 1 });
+        sceneBus.Fire(new Other(2));
+
+        // The same method stays subscribed for the other signal type.
+        Assert.Equal(["other 2", "anything"], heard);
+        Assert.False(sceneBus.TryUnsubscribe<Score>(OnScore));
+        var missing = Assert.Throws<ArgumentException>(() => sceneBus.Unsubscribe<Score>(OnAnything));
+        Assert.Equal("Score - Void OnAnything() - Not subscribed", missing.Message);
+    }
+
+    public static TheoryData<Action<SignalBus>> NullHandlers => new()
+    {
+        bus => bus.Subscribe<Score>((Action<Score>)null!),
+        bus => bus.Subscribe<Score>((Action)null!),
+        bus => bus.TrySubscribe<Score>((Action<Score>)null!),
+        bus => bus.Unsubscribe<Score>((Action)null!),
+        bus => bus.TryUnsubscribe<Score>((Action<Score>)null!),
+    };
+
+    [Theory]
+    [MemberData(nameof(NullHandlers))]
+    public void ANullHandlerIsRejected(Action<SignalBus> call) =>
+        Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => call(sceneBus)).ParamName);
+
+    [Fact]
+    public void AHandlerFailureLeavesFireAtOnce()
+    {
+        sceneBus.Subscribe<Other>(_ => heard.Add("first"));
+        sceneBus.Subscribe<Other>(_ => throw new InvalidOperationException("handler failed"));
+        rootBus.Subscribe<Other>(_ => heard.Add("third"));
+
+        Assert.Equal("handler failed", Assert.Throws<InvalidOperationException>(() => rootBus.Fire(new Other(1))).Message);
+        Assert.Equal(["first"], heard);
+    }
+
+    [Fact]
+    public void DeclaredAndUndeclaredSignalsBothWorkButABusWithoutBrokersRefuses()
+    {
+        var declared = 0;
+        sceneBus.Subscribe<Declared>(d => declared += d.Value);
+        rootBus.Fire(new Declared(2));
+        Assert.Equal(2, declared);
+
+        var builder = new ContainerBuilder();
+        builder.Register<ContainerWrapper>(Lifetime.Scoped).AsImplementedInterfaces();
+        using var bare = builder.Build();
+        var lonely = new SignalBus(bare.Resolve<IDependencyContainer>());
+
+        Assert.Equal("Score - Signal not declared", Assert.Throws<InvalidOperationException>(() => lonely.Fire(new Score())).Message);
+        Assert.Equal("Note - Signal not declared", Assert.Throws<InvalidOperationException>(() => lonely.Subscribe<Note>(OnAnything)).Message);
+    }
+
+    [Fact]
+    public void FiringAStructSignalAllocatesNothing()
+    {
+        var counters = new Counter[10];
+        for (var i = 0; i < counters.Length; i++)
+        {
+            counters[i] = new Counter();
+            (i % 2 == 0 ? rootBus : sceneBus).Subscribe<Score>(counters[i].On);
+        }
+
+        sceneBus.Fire(new Score { Points = 1 });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            sceneBus.Fire(new Score { Points = 1 });
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010, counters.Sum(c => c.Total));
+    }
+}
