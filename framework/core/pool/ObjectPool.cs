@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Injection;
 
 namespace Tekvel.Scripts.Utilities.ObjectPool;
 
@@ -26,6 +27,13 @@ public sealed class ObjectPool : Behaviour
     internal List<SceneObject> SpawnedObjects => spawnedObjects;
 
     public SceneObject Spawn(Transform? parent, Vector3 position, Quaternion rotation) => Spawn(parent, position, rotation, null);
+
+    /// <summary>Like <see cref="Spawn(Transform, Vector3, Quaternion)"/>, but a new copy is made and injected by <paramref name="resolver"/>.</summary>
+    public SceneObject SpawnWithAutoInject(Transform? parent, Vector3 position, Quaternion rotation, IObjectResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        return Spawn(parent, position, rotation, resolver);
+    }
 
     public void Recycle(SceneObject? obj)
     {
@@ -63,8 +71,8 @@ public sealed class ObjectPool : Behaviour
         pooledObjects.AddRange(copies);
     }
 
-    /// <summary><paramref name="makeCopy"/> makes a new copy when none is ready (null: a plain clone).</summary>
-    internal SceneObject Spawn(Transform? parent, Vector3 position, Quaternion rotation, Func<SceneObject, Vector3, Quaternion, SceneObject>? makeCopy)
+    /// <summary><paramref name="resolver"/>, when given, makes and injects a new copy when none is ready.</summary>
+    private SceneObject Spawn(Transform? parent, Vector3 position, Quaternion rotation, IObjectResolver? resolver)
     {
         var template = prefab ?? throw new InvalidOperationException("The pool has no template.");
         SceneObject? obj = null;
@@ -89,7 +97,7 @@ public sealed class ObjectPool : Behaviour
         }
         else
         {
-            obj = makeCopy is null ? SceneObject.Instantiate(template, position, rotation) : makeCopy(template, position, rotation);
+            obj = resolver is null ? SceneObject.Instantiate(template, position, rotation) : resolver.Instantiate(template, position, rotation);
         }
 
         obj.Transform.SetParent(parent ?? Transform, worldPositionStays: true);

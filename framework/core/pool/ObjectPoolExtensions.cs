@@ -42,6 +42,12 @@ public static class ObjectPoolExtensions
 
     public static T? Spawn<T>(this T? template) where T : Component => Manager.Spawn(template);
 
+    public static SceneObject? SpawnWithAutoInject(this SceneObject? template, Transform? parent, Vector3 position) =>
+        Manager.SpawnWithAutoInject(template, parent, position, Quaternion.Identity);
+
+    public static SceneObject? SpawnWithAutoInject(this SceneObject? template, Vector3 position, Quaternion rotation) =>
+        Manager.SpawnWithAutoInject(template, null, position, rotation);
+
     public static void Recycle(this SceneObject? obj) => Manager.Recycle(obj);
 
     public static void Recycle(this SceneObject? obj, Transform? parent) => Manager.Recycle(obj, parent);

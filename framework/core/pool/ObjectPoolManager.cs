@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Injection;
 using Engine.Tasks;
+using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
 using EngineLog = Engine.Logging.Log;
 
@@ -36,7 +38,11 @@ public class ObjectPoolManager
     public static ObjectPoolManager? Instance { get; private set; }
 
     public ObjectPool? CreatePool(SceneObject? template, int initialPoolSize, Transform? root = null) =>
-        CreatePool(template, initialPoolSize, root, null);
+        CreatePool(template, initialPoolSize, root, inject: false);
+
+    /// <summary>Like <see cref="CreatePool(SceneObject, int, Transform)"/>, but every copy is made and injected by the current scene scope's resolver.</summary>
+    public ObjectPool? CreatePoolForAutoInject(SceneObject? template, int initialPoolSize, Transform? root = null) =>
+        CreatePool(template, initialPoolSize, root, inject: true);
 
     public async Task<ObjectPool?> CreatePool(string key, int initialPoolSize, Transform? root = null)
     {
@@ -64,6 +70,27 @@ public class ObjectPoolManager
     }
 
     public SceneObject? Spawn(SceneObject? template, Transform? parent, Vector3 position) => Spawn(template, parent, position, Quaternion.Identity);
+
+    /// <summary>Like <see cref="Spawn(SceneObject, Transform, Vector3, Quaternion)"/>, but new copies are made and injected by the current scene scope's resolver.</summary>
+    public SceneObject? SpawnWithAutoInject(SceneObject? template, Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        var pool = FindPool(template);
+        if (pool is null)
+        {
+            // The pool's one pre-made copy is injected; the plain spawn hands it out.
+            CreatePoolForAutoInject(template, 1);
+            return Spawn(template, parent, position, rotation);
+        }
+
+        var obj = pool.SpawnWithAutoInject(parent, position, rotation, this.GetCurrentObjectResolver());
+        spawnedObjToObjectPool[obj] = pool;
+        return obj;
+    }
 
     public SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation) => Spawn(template, null, position, rotation);
 
@@ -230,8 +257,7 @@ public class ObjectPoolManager
 
     public void DestroyPool<T>(T? template) where T : Component => DestroyPool(template?.SceneObject);
 
-    /// <summary>Creates a pool; <paramref name="makeCopy"/> makes each copy (null: a plain clone).</summary>
-    internal ObjectPool? CreatePool(SceneObject? template, int initialPoolSize, Transform? root, Func<SceneObject, Transform, SceneObject>? makeCopy)
+    private ObjectPool? CreatePool(SceneObject? template, int initialPoolSize, Transform? root, bool inject)
     {
         if (template is null)
         {
@@ -254,9 +280,15 @@ public class ObjectPoolManager
         prefabToObjectPool[template] = pool;
 
         var copies = new List<SceneObject>(Math.Max(0, initialPoolSize));
+        IObjectResolver? resolver = null;
         for (var i = 0; i < initialPoolSize; i++)
         {
-            var copy = makeCopy is null ? SceneObject.Instantiate(template, poolTransform) : makeCopy(template, poolTransform);
+            if (inject)
+            {
+                resolver ??= this.GetCurrentObjectResolver();
+            }
+
+            var copy = resolver is null ? SceneObject.Instantiate(template, poolTransform) : resolver.Instantiate(template, poolTransform);
             copy.SetActive(false);
             copies.Add(copy);
         }
