@@ -5,6 +5,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Logging;
 using Engine.Scenes;
+using Tekvel.DI;
 
 namespace Tekvel.Scripts.AssetLibrary;
 
@@ -22,6 +23,8 @@ public class GameAssets : IGameAssets
     private readonly Dictionary<object, AssetHandle> loadedScenes;
     private readonly Dictionary<string, List<object>> assetsAutoUnloadByScene;
 
+    /// <summary>On the engine current at construction; the one the container uses.</summary>
+    [Inject]
     public GameAssets()
         : this(GameEngine.Current ?? throw new InvalidOperationException("GameAssets needs a running engine."))
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using IContainerBuilder = Engine.Injection.IContainerBuilder;
+using Engine.Injection;
+using InjectAttribute = Tekvel.DI.InjectAttribute;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
 using Tekvel.Scripts.Utilities.ObjectPool;
@@ -73,5 +74,19 @@ public sealed class ObjectPoolInjectionTests : IDisposable
 
         manager.Recycle(plain);
         Assert.Same(plain, manager.SpawnWithAutoInject(template, null, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void The_container_builds_the_library_and_the_manager_as_root_singletons()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<GameAssets>(Lifetime.Singleton).As<IGameAssets>();
+        builder.Register<ObjectPoolManager>(Lifetime.Singleton).AsSelf();
+        using var root = builder.Build();
+
+        var built = root.Resolve<ObjectPoolManager>();
+
+        Assert.Same(built, ObjectPoolManager.Instance);
+        Assert.Same(root.Resolve<IGameAssets>(), root.Resolve<IGameAssets>());
     }
 }
