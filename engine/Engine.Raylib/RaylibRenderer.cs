@@ -14,13 +14,13 @@ internal sealed class RaylibRenderer : IFrameRenderer
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
-    private readonly Font font;
+    private readonly FontCache fonts;
     private readonly bool showFrameTime;
     private double smoothedFrameMs;
 
-    public RaylibRenderer(Font font, bool showFrameTime)
+    public RaylibRenderer(FontCache fonts, bool showFrameTime)
     {
-        this.font = font;
+        this.fonts = fonts;
         this.showFrameTime = showFrameTime;
     }
 
@@ -149,6 +149,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
                 continue;
             }
 
+            var font = fonts.Get(text.Font);
             var measured = RL.MeasureTextEx(font, text.Text, text.FontSize, 1f);
             var x = (text.Anchor.X * width) + text.Offset.X;
             var y = (text.Anchor.Y * height) + text.Offset.Y - (measured.Y / 2f);
@@ -167,7 +168,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     {
         smoothedFrameMs = (smoothedFrameMs * 0.9) + (delta * 1000.0 * 0.1);
         RL.DrawRectangle(6, 6, 150, 26, new RColor(0, 0, 0, 140));
-        RL.DrawTextEx(font, $"{smoothedFrameMs:0.0} ms  {RL.GetFPS()} fps", new Vector2(12, 10), 18, 1f, RColor.RayWhite);
+        RL.DrawTextEx(fonts.Default, $"{smoothedFrameMs:0.0} ms  {RL.GetFPS()} fps", new Vector2(12, 10), 18, 1f, RColor.RayWhite);
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -42,7 +42,11 @@ public sealed class WindowHost
         RL.SetWindowMinSize(320, 240);
         RL.SetExitKey(KeyboardKey.Null);
         var (font, ownedFont) = SystemFont.Load();
-        var renderer = new RaylibRenderer(font, options.ShowFrameTime);
+        var fonts = new FontCache(font);
+        var renderer = new RaylibRenderer(fonts, options.ShowFrameTime);
+        var previousAudio = engine.Audio.Backend;
+        var audio = options.EnableAudio ? RaylibAudioBackend.TryOpen() : null;
+        engine.Audio.Backend = audio ?? previousAudio;
         var previousRenderer = engine.Renderer;
         engine.Renderer = renderer;
         var targetFps = int.MinValue;
@@ -94,6 +98,9 @@ public sealed class WindowHost
         finally
         {
             engine.Renderer = previousRenderer;
+            engine.Audio.Backend = previousAudio;
+            audio?.Dispose();
+            fonts.Dispose();
             if (ownedFont)
             {
                 RL.UnloadFont(font);

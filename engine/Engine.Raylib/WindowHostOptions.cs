@@ -20,6 +20,9 @@ public sealed class WindowHostOptions
         = true;
 #endif
 
+    /// <summary>Play sound on the audio device when there is one; without, sources keep time silently.</summary>
+    public bool EnableAudio { get; init; } = true;
+
     /// <summary>How long quitting may wait for pending work (saves) before the window closes anyway.</summary>
     public TimeSpan QuitTimeout { get; init; } = TimeSpan.FromSeconds(10);
 }

@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -43,6 +45,8 @@ public sealed class GameEngine : IDisposable
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
         Assets = new AssetCatalog(this);
+        Audio = new AudioSystem(this);
+        Localization = new LocalizationManager();
         Ambient.Value = this;
     }
 
@@ -65,6 +69,10 @@ public sealed class GameEngine : IDisposable
     public PreferenceStore Preferences { get; }
 
     public RenderRegistry Rendering { get; }
+
+    public AudioSystem Audio { get; }
+
+    public LocalizationManager Localization { get; }
 
     public string? DataDirectory { get; }
 

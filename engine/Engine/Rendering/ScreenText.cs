@@ -18,6 +18,9 @@ public sealed class ScreenText : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Null draws with the window's default font.</summary>
+    public FontAsset? Font { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Higher orders draw on top.</summary>

@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Storage;
+using Tekvel.DI;
+using Tekvel.Scripts.Utilities.LogService;
+
+namespace Tekvel.Scripts.Utilities.UserData;
+
+/// <summary>Saved records in the engine's preference store, one text entry per record type.</summary>
+public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
+{
+    private readonly PreferenceStore preferences;
+
+    /// <param name="preferences">The store to use; by default the running engine's.</param>
+    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore? preferences = null)
+        : base(logService, dependencyContainer)
+    {
+        this.preferences = preferences
+            ?? GameEngine.Current?.Preferences
+            ?? throw new InvalidOperationException("No preference store: pass one or create the service inside a running engine.");
+    }
+
+    protected override Task SaveJsons(IReadOnlyList<(string Key, string Json)> pairs)
+    {
+        foreach (var (key, json) in pairs)
+        {
+            preferences.SetString(key, json);
+        }
+
+        preferences.Flush();
+        return Task.CompletedTask;
+    }
+
+    protected override Task<string[]> LoadJsons(IReadOnlyList<string> keys)
+    {
+        var texts = new string[keys.Count];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            texts[i] = preferences.GetString(keys[i]);
+        }
+
+        return Task.FromResult(texts);
+    }
+}
