@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Localization;
 using Engine.Logging;
@@ -43,6 +44,7 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataDirectory);
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
+        Assets = new AssetCatalog(this);
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Ambient.Value = this;
@@ -54,6 +56,9 @@ public sealed class GameEngine : IDisposable
     public GameTime Time { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Content loaded by address and label.</summary>
+    public AssetCatalog Assets { get; }
 
     public ApplicationEvents Application { get; }
 

@@ -1,0 +1,55 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.Utilities.ObjectPool;
+
+namespace Benchmarks;
+
+/// <summary>Taking an object from its pool and giving it back, against cloning the template and destroying the copy.</summary>
+[MemoryDiagnoser]
+public class ObjectPoolBenchmark
+{
+    private GameEngine engine = null!;
+    private ObjectPoolManager manager = null!;
+    private SceneObject template = null!;
+    private Transform parent = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new GameEngine();
+        manager = new ObjectPoolManager(new GameAssets(engine));
+        template = SceneObject.CreateTemplate("Projectile");
+        template.AddComponent<Mover>();
+        new SceneObject("Trail").Transform.SetParent(template.Transform);
+        parent = new SceneObject("Projectiles").Transform;
+        manager.CreatePool(template, 1);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public SceneObject CloneAndDestroy()
+    {
+        var copy = SceneObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
+        SceneObject.DestroyImmediate(copy);
+        return copy;
+    }
+
+    [Benchmark]
+    public SceneObject SpawnAndRecycle()
+    {
+        var copy = manager.Spawn(template, parent, new Vector3(1, 2, 3), Quaternion.Identity)!;
+        manager.Recycle(copy);
+        return copy;
+    }
+
+    public sealed class Mover : Behaviour
+    {
+        private float travelled;
+
+        protected override void Update() => travelled += Engine!.Time.DeltaTime;
+    }
+}
