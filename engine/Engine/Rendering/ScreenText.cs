@@ -21,6 +21,9 @@ public sealed class ScreenText : Behaviour
     /// <summary>Null draws with the window's default font.</summary>
     public FontAsset? Font { get; set; }
 
+    /// <summary>The material shared with other texts of the same look; null for the font's own.</summary>
+    public Material? SharedMaterial { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Higher orders draw on top.</summary>
