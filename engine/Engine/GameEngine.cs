@@ -47,6 +47,7 @@ public sealed class GameEngine : IDisposable
         Assets = new AssetCatalog(this);
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
+        Device = new DeviceState();
         Ambient.Value = this;
     }
 
@@ -73,6 +74,8 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; }
 
     public LocalizationManager Localization { get; }
+
+    public DeviceState Device { get; }
 
     public string? DataDirectory { get; }
 
