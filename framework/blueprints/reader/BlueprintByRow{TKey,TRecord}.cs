@@ -28,18 +28,8 @@ public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, I
         Add(key, record!);
     }
 
-    public virtual List<List<string>> ToRawData(bool containHeader = false)
-    {
-        var rows = new List<List<string>>();
-        var first = true;
-        foreach (var record in Values)
-        {
-            rows.AddRange(blueprintRecordReader.ToRawData(record, first && containHeader));
-            first = false;
-        }
-
-        return rows;
-    }
+    public virtual List<List<string>> ToRawData(bool containHeader = false) =>
+        blueprintRecordReader.ToRawData(Values, containHeader);
 
     public virtual void CleanUp()
     {

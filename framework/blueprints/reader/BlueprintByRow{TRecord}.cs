@@ -18,18 +18,8 @@ public class BlueprintByRow<TRecord> : List<TRecord>, IBlueprintCollection
         }
     }
 
-    public virtual List<List<string>> ToRawData(bool containHeader = false)
-    {
-        var rows = new List<List<string>>();
-        var first = true;
-        foreach (var record in this)
-        {
-            rows.AddRange(blueprintRecordReader.ToRawData(record, first && containHeader));
-            first = false;
-        }
-
-        return rows;
-    }
+    public virtual List<List<string>> ToRawData(bool containHeader = false) =>
+        blueprintRecordReader.ToRawData(this, containHeader);
 
     public virtual void CleanUp()
     {

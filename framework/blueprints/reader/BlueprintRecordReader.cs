@@ -150,6 +150,20 @@ public class BlueprintRecordReader
     private string MemberError(BlueprintMemberInfo member, Exception exception) =>
         string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", blueprintType.FullName, member.MemberName, exception);
 
+    /// <summary>Rows of every record in order; the header, when asked for, comes with the first.</summary>
+    public List<List<string>> ToRawData<TRecord>(IEnumerable<TRecord> records, bool containHeader)
+    {
+        var rows = new List<List<string>>();
+        var first = true;
+        foreach (var record in records)
+        {
+            rows.AddRange(ToRawData(record, first && containHeader));
+            first = false;
+        }
+
+        return rows;
+    }
+
     /// <summary>
     /// The record as rows of cells: its own cells on the first data row (after the header when
     /// asked), nested records beside them, and child rows beside them from the same row on.
