@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
 using Lumeno.Content;
+using Lumeno.Script.Installer;
 
 namespace App;
 
@@ -36,6 +37,7 @@ public static class Program
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
+        new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         engine.Scenes.LoadScene(GameScenes.First);
 
         int frames;

@@ -28,6 +28,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default audio device; null (and the device closed) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        // Without any sound card the native audio layer only fills the console with its failures.
+        if (OperatingSystem.IsLinux() && !HasSoundCard())
+        {
+            Log.Info("No audio device: sounds play silently.");
+            return null;
+        }
+
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
@@ -36,6 +43,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
 
         return new RaylibAudioBackend();
+    }
+
+    private static bool HasSoundCard()
+    {
+        const string cards = "/proc/asound/cards";
+        return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
     }
 
     public void Play(AudioSource source, AudioClip clip, double offsetSeconds)

@@ -25,6 +25,9 @@ public sealed class AppSmokeTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), output + errors);
         Assert.True(DistinctColours(shot) > 8, "the screenshot is (nearly) a single colour");
+
+        // Quitting saved the records before the process ended.
+        Assert.Contains("LD-SoundSetting", File.ReadAllText(Path.Combine(work, "data", "preferences.json")));
     }
 
     [Fact]

@@ -26,22 +26,18 @@ internal sealed class EntryPointDispatcher : IDisposable
 
     public void Start(GameEngine? engine)
     {
-        foreach (var startable in startables)
-        {
-            try
-            {
-                startable.Start();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
-        }
-
         if (engine is null)
         {
+            RunStartables();
             return;
         }
+
+        // Start-up work that awaits must come back to the frame loop, wherever the scope was built.
+        engine.StartTask(() =>
+        {
+            RunStartables();
+            return Task.CompletedTask;
+        });
 
         if (fixedTickables.Length > 0)
         {
@@ -56,6 +52,21 @@ internal sealed class EntryPointDispatcher : IDisposable
         if (lateTickables.Length > 0)
         {
             callbacks.Add(engine.AddLoopCallback(FramePhase.LateUpdate, LateTick));
+        }
+    }
+
+    private void RunStartables()
+    {
+        foreach (var startable in startables)
+        {
+            try
+            {
+                startable.Start();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 
