@@ -221,6 +221,25 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_forgotten_by_clean_up_leaves_the_next_pool_alone_when_it_goes()
+    {
+        var oldPoolObject = manager.Spawn(coin)!.Transform.Parent!.SceneObject;
+        manager.CleanUpAll(coin);
+        Assert.True(oldPoolObject.IsAlive);
+        var fresh = manager.Spawn(coin)!;
+        var pool = fresh.Transform.Parent!;
+        manager.Recycle(manager.Spawn(coin));
+
+        SceneObject.Destroy(oldPoolObject);
+        engine.Step(0);
+
+        Assert.True(manager.IsSpawned(fresh));
+        Assert.Equal(1, manager.CountSpawned(coin));
+        Assert.Equal(1, manager.CountPooled(coin));
+        Assert.Same(pool, manager.Spawn(coin)!.Transform.Parent);
+    }
+
+    [Fact]
     public void Recycle_all_gives_back_every_handed_out_object()
     {
         var other = SceneObject.CreateTemplate("Gem");
