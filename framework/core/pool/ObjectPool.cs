@@ -110,7 +110,7 @@ public sealed class ObjectPool : Behaviour
         isDestroying = true;
         if (prefab is not null)
         {
-            (owner ?? ObjectPoolManager.Instance)?.CleanUpAll(prefab);
+            (owner ?? ObjectPoolManager.Instance)?.TearDown(prefab, this);
         }
     }
 }

@@ -297,6 +297,18 @@ public class ObjectPoolManager
         return pool;
     }
 
+    /// <summary>
+    /// Cleans a destroyed pool's template up, unless the pool was forgotten already: a later pool
+    /// for the same template is not this one's to clean.
+    /// </summary>
+    internal void TearDown(SceneObject template, ObjectPool pool)
+    {
+        if (prefabToObjectPool.TryGetValue(template, out var current) && current == pool)
+        {
+            CleanUpAll(template);
+        }
+    }
+
     internal ObjectPool? FindPool(SceneObject template)
     {
         if (!prefabToObjectPool.TryGetValue(template, out var pool))

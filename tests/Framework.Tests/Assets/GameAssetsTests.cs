@@ -161,6 +161,20 @@ public sealed class GameAssetsTests : IDisposable
     }
 
     [Fact]
+    public void A_release_that_fails_logs_the_error_and_leaves_the_key_out()
+    {
+        var handle = assets.LoadAssetAsync<string>("Title");
+        engine.Step(0);
+        handle.Release();
+        using var capture = Log.Capture();
+
+        assets.ReleaseAsset("Title");
+
+        Assert.Equal(["[GameAssets] Unable to Release Title"], capture.Messages(LogChannel.Error));
+        Assert.False(assets.TryGetLoaded("Title", out _));
+    }
+
+    [Fact]
     public void Unloading_a_key_that_is_no_scene_logs_the_unload_error()
     {
         assets.LoadAssetAsync<string>("Title");

@@ -177,6 +177,27 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pool_made_by_key_holds_the_loaded_template_and_spawn_by_key_gives_a_component()
+    {
+        var create = engine.StartTask(() => manager.CreatePool("Coin", 2));
+        engine.RunUntil(() => create.IsCompleted, 10);
+        var pool = (await create)!;
+        var template = pool.Prefab!;
+        Assert.Equal(2, manager.CountPooled(template));
+
+        // Answered from the library's cache in the same frame.
+        var spawn = engine.StartTask(() => manager.Spawn<Marker>("Coin"));
+        Assert.True(spawn.IsCompletedSuccessfully);
+        var marker = (await spawn)!;
+        Assert.Same(pool.Transform, marker.Transform.Parent);
+        Assert.Equal(1, manager.CountPooled(template));
+        Assert.Equal(1, coinLoads);
+
+        manager.CleanUpAll(template);
+        Assert.False(template.IsAlive);
+    }
+
+    [Fact]
     public async Task A_key_the_library_cannot_load_ends_the_spawn_with_its_error()
     {
         var spawn = engine.StartTask(() => manager.Spawn("Nowhere"));
@@ -218,6 +239,25 @@ public sealed class ObjectPoolManagerTests : IDisposable
         engine.Step(0);
         Assert.False(handedOut.IsAlive);
         Assert.Null(engine.Scenes.ActiveScene.Find("ObjectPoolManager/[Pool] Coin"));
+    }
+
+    [Fact]
+    public void A_pool_forgotten_by_clean_up_leaves_the_next_pool_alone_when_it_goes()
+    {
+        var oldPoolObject = manager.Spawn(coin)!.Transform.Parent!.SceneObject;
+        manager.CleanUpAll(coin);
+        Assert.True(oldPoolObject.IsAlive);
+        var fresh = manager.Spawn(coin)!;
+        var pool = fresh.Transform.Parent!;
+        manager.Recycle(manager.Spawn(coin));
+
+        SceneObject.Destroy(oldPoolObject);
+        engine.Step(0);
+
+        Assert.True(manager.IsSpawned(fresh));
+        Assert.Equal(1, manager.CountSpawned(coin));
+        Assert.Equal(1, manager.CountPooled(coin));
+        Assert.Same(pool, manager.Spawn(coin)!.Transform.Parent);
     }
 
     [Fact]
