@@ -83,7 +83,8 @@ public sealed class ContainerFacadeTests : IDisposable
         var dog = new Dog();
 
         var pair = container.Instantiate<Pair>(first, new Label("second"), dog);
-        var withNull = (Pair)container.Instantiate(typeof(Pair), null!, new Clock());
+        var given = new Clock();
+        var withNull = (Pair)container.Instantiate(typeof(Pair), null!, given);
 
         Assert.Same(first, pair.First);
         Assert.Same(first, pair.Second);
@@ -91,7 +92,7 @@ public sealed class ContainerFacadeTests : IDisposable
         Assert.Same(container.Resolve<IClock>(), pair.Clock);
         Assert.Equal("registered", withNull.First.Text);
         Assert.IsNotType<Dog>(withNull.Animal);
-        Assert.NotSame(container.Resolve<IClock>(), withNull.Clock);
+        Assert.Same(given, withNull.Clock);
         Assert.NotSame(pair, container.Instantiate<Pair>(first, dog));
     }
 

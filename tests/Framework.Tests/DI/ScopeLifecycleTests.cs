@@ -2,6 +2,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Tasks;
 using Tekvel.DI;
 using Tekvel.Signals;
 using ITickable = Tekvel.DI.ITickable;
@@ -73,6 +74,15 @@ public sealed class ScopeLifecycleTests : IDisposable
     public sealed class ThirdService(Journal journal, SceneLabel scene) : ITickable
     {
         public void Tick() => journal.Lines.Add(scene.Name + ".third.Tick");
+    }
+
+    public sealed class Phases(Journal journal) : ITickable, ILateTickable, IFixedTickable
+    {
+        public void Tick() => journal.Lines.Add("tick");
+
+        public void LateTick() => journal.Lines.Add("late");
+
+        public void FixedTick() => journal.Lines.Add("fixed");
     }
 
     public sealed class GameRoot : LifetimeScope
@@ -147,6 +157,21 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void LateAndFixedPassesRunAtTheirPhasesUntilTheScopeEnds()
+    {
+        var scope = root.Container!.CreateScope(b => b.Register<Phases>(Lifetime.Singleton).AsImplementedInterfaces());
+        using var updateMark = engine.AddLoopCallback(FramePhase.Update, () => journal.Lines.Add("update"));
+        journal.Lines.Clear();
+
+        // One frame of 1/50 s makes exactly one physics step at the default fixed delta.
+        engine.Step(0.02);
+        scope.Dispose();
+        engine.Step(0.02);
+
+        Assert.Equal(["fixed", "root.Tick", "tick", "update", "late", "root.Tick", "update"], journal.Lines);
+    }
+
+    [Fact]
     public void EveryScopeHasItsOwnInfrastructureWhileRootSingletonsAreShared()
     {
         engine.Scenes.LoadScene("Play1");
@@ -207,5 +232,20 @@ public sealed class ScopeLifecycleTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Same(ScopeOf("Play2").Container!.Resolve<IDependencyContainer>(), second);
         Assert.Same(ScopeOf("Play2").Container, this.GetCurrentObjectResolver());
+    }
+
+    [Fact]
+    public void WhileTwoSceneScopesAreLoadedTheOneFoundFirstIsKept()
+    {
+        engine.Scenes.LoadScene("Play1");
+        var first = DIExtensions.GetCurrentContainer();
+        engine.Scenes.LoadScene("Play2", LoadSceneMode.Additive);
+        engine.Scenes.SetActiveScene(engine.Scenes.GetSceneByName("Play2")!);
+
+        Assert.Same(first, DIExtensions.GetCurrentContainer());
+
+        engine.Scenes.UnloadSceneAsync(engine.Scenes.GetSceneByName("Play1")!);
+        engine.RunFrames(1);
+        Assert.Same(ScopeOf("Play2").Container!.Resolve<IDependencyContainer>(), DIExtensions.GetCurrentContainer());
     }
 }

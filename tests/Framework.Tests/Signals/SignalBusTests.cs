@@ -123,6 +123,21 @@ public sealed class SignalBusTests : IDisposable
         Assert.Equal("Score - Void OnAnything() - Not subscribed", missing.Message);
     }
 
+    [Fact]
+    public void ACombinedHandlerIsFoundOnlyByAnEqualList()
+    {
+        Action<Score> both = OnScore;
+        both += s => heard.Add("second " + s.Points);
+        sceneBus.Subscribe(both);
+
+        Assert.False(sceneBus.TryUnsubscribe<Score>(OnScore));
+        sceneBus.Fire(new Score { Points = 1 });
+        Assert.True(sceneBus.TryUnsubscribe((Action<Score>)Delegate.Combine(both.GetInvocationList())!));
+        sceneBus.Fire(new Score { Points = 2 });
+
+        Assert.Equal(["score 1", "second 1"], heard);
+    }
+
     public static TheoryData<Action<SignalBus>> NullHandlers => new()
     {
         bus => bus.Subscribe<Score>((Action<Score>)null!),
