@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Logging;
 using Engine.Storage;
@@ -200,6 +201,24 @@ public sealed class UserDataServiceTests : IDisposable
         Assert.Equal(("boss", 2), (kill.Target, kill.Progress));
         Assert.Equal(9, Assert.IsType<CollectQuest>(read.Quests[1]).Amount);
         Assert.Equal(4, Assert.IsType<CollectQuest>(read.Current).Amount);
+    }
+
+    [Fact]
+    public async Task The_start_up_loader_can_swap_cached_records_through_the_named_field()
+    {
+        var loaded = await service.Load<CounterRecord>();
+        var field = typeof(BaseHandleUserDataServices).GetField("userDataCache", BindingFlags.Instance | BindingFlags.NonPublic);
+        Assert.NotNull(field);
+        var cache = Assert.IsType<Dictionary<string, ILocalData>>(field.GetValue(service));
+        Assert.Same(loaded, cache["LD-CounterRecord"]);
+
+        // What the loader does: the container's live object replaces the loaded one under the key.
+        var live = new CounterRecord { Coins = 42 };
+        cache[BaseHandleUserDataServices.KeyOf(typeof(CounterRecord))] = live;
+        await service.SaveAll();
+
+        Assert.Same(live, await service.Load<CounterRecord>());
+        Assert.Equal(42, JsonConvert.DeserializeObject<CounterRecord>(store.GetString("LD-CounterRecord"))!.Coins);
     }
 
     public static TheoryData<string, string> Unreadable => new()
