@@ -277,6 +277,42 @@ public sealed class UserDataServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_saved_file_never_makes_the_loader_load_an_assembly_named_in_a_generic_argument()
+    {
+        // Assemblies that ship next to the tests but that nothing here uses.
+        string[] candidates = ["Microsoft.ApplicationInsights", "Microsoft.VisualStudio.CodeCoverage.Shim"];
+        static bool Loaded(string name) => AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name);
+        var unused = candidates.FirstOrDefault(name => !Loaded(name) && File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".dll")));
+        if (unused is null)
+        {
+            Assert.Skip("Every candidate assembly is already loaded.");
+        }
+
+        store.SetString("LD-NotesRecord", "{\"Extra\":{\"$type\":\"System.Collections.Generic.List`1[[Some.Type, " + unused
+            + "]], System.Private.CoreLib\",\"$values\":[]}}");
+
+        await service.Load<NotesRecord>();
+
+        Assert.False(Loaded(unused));
+        Assert.Contains("Failed to load data LD-NotesRecord", log.Messages(LogChannel.Error));
+    }
+
+    [Fact]
+    public async Task A_deeply_nested_generic_type_name_of_our_own_reads_back()
+    {
+        var table = new Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<int>>>>>>>>
+        {
+            ["a"] = [new() { ["b"] = [new() { ["c"] = [new() { ["d"] = [1, 2] }] }] }],
+        };
+        store.SetString("LD-NestedRecord", JsonConvert.SerializeObject(new NestedRecord { Table = table }, BaseHandleUserDataServices.JsonSetting));
+
+        var read = (NestedRecord)(await service.Load(typeof(NestedRecord)))[0]!;
+
+        var back = Assert.IsType<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<int>>>>>>>>>(read.Table);
+        Assert.Equal([1, 2], back["a"][0]["b"][0]["c"][0]["d"]);
+    }
+
+    [Fact]
     public async Task An_earlier_backup_with_other_text_is_kept()
     {
         store.SetString("LD-CounterRecord-Backup", "first damage");
