@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 using R3;
@@ -14,6 +15,9 @@ namespace Tekvel.Scripts.Utilities.UserData;
 public sealed class UserDataSerializationBinder : ISerializationBinder
 {
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // Room for deeply nested member types; the parser's default stops at 20 parts.
+    private static readonly TypeNameParseOptions NameParsing = new() { MaxNodes = 256 };
 
     private readonly object gate = new();
     private readonly DefaultSerializationBinder resolver = new();
@@ -56,8 +60,8 @@ public sealed class UserDataSerializationBinder : ISerializationBinder
 
     public Type BindToType(string? assemblyName, string typeName)
     {
-        // Never load an assembly because a saved file names it.
-        if (assemblyName is not null && !IsLoaded(assemblyName))
+        // Never load an assembly because a saved file names it, also as a generic argument.
+        if ((assemblyName is not null && !IsLoaded(assemblyName)) || !NamesOnlyLoadedAssemblies(typeName))
         {
             throw Refused(typeName, assemblyName);
         }
@@ -86,9 +90,46 @@ public sealed class UserDataSerializationBinder : ISerializationBinder
     private static JsonSerializationException Refused(string typeName, string? assemblyName) =>
         new($"Saved data names the type '{typeName}{(assemblyName is null ? "" : ", " + assemblyName)}', which is not a saved-record type or one of their member types; it was not created.");
 
-    private static bool IsLoaded(string assemblyName)
+    private static bool IsLoaded(string assemblyName) => IsLoadedSimpleName(new AssemblyName(assemblyName).Name);
+
+    private static bool NamesOnlyLoadedAssemblies(string typeName)
     {
-        var simpleName = new AssemblyName(assemblyName).Name;
+        if (!typeName.Contains('[', StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        return TypeName.TryParse(typeName, out var parsed, NameParsing) && NamesOnlyLoadedAssemblies(parsed);
+    }
+
+    private static bool NamesOnlyLoadedAssemblies(TypeName name)
+    {
+        if (name.AssemblyName is { } assembly && !IsLoadedSimpleName(assembly.Name))
+        {
+            return false;
+        }
+
+        if (name.IsArray || name.IsPointer || name.IsByRef)
+        {
+            return NamesOnlyLoadedAssemblies(name.GetElementType());
+        }
+
+        if (name.IsConstructedGenericType)
+        {
+            foreach (var argument in name.GetGenericArguments())
+            {
+                if (!NamesOnlyLoadedAssemblies(argument))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsLoadedSimpleName(string? simpleName)
+    {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!assembly.IsDynamic && assembly.GetName().Name == simpleName)

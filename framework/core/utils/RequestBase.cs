@@ -13,6 +13,10 @@ public class RequestBase
 {
     private const int ChunkSize = 16 * 1024;
 
+    // The announced length only sizes the first buffer, and within reason: a server may announce
+    // far more than it sends.
+    private const int MaxInitialCapacity = 1024 * 1024;
+
     // One client for the process: connections are pooled and reused across requests.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
@@ -195,7 +199,7 @@ public class RequestBase
             var length = response.Content.Headers.ContentLength ?? -1;
             Interlocked.Exchange(ref total, length);
 
-            body = new MemoryStream(length is > 0 and <= int.MaxValue ? (int)length : 0);
+            body = new MemoryStream(length > 0 ? (int)Math.Min(length, MaxInitialCapacity) : 0);
             var chunk = new byte[ChunkSize];
             var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             await using (stream.ConfigureAwait(false))

@@ -61,3 +61,13 @@ public sealed class Gadget
 
     public string Command { get; set; } = "";
 }
+
+/// <summary>A member whose embedded type name nests many generic arguments.</summary>
+public sealed class NestedRecord : ILocalData
+{
+    public object? Table { get; set; }
+
+    public void Init()
+    {
+    }
+}

@@ -23,6 +23,7 @@ internal sealed class UserDataRoot : IDisposable
         builder.Register<CounterRecord>(Lifetime.Singleton);
         builder.Register<NotesRecord>(Lifetime.Singleton);
         builder.Register<QuestRecord>(Lifetime.Singleton);
+        builder.Register<NestedRecord>(Lifetime.Singleton);
         root = builder.Build();
         Service = root.Resolve<IHandleUserDataServices>();
     }

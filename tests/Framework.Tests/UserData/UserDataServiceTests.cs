@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Logging;
 using Engine.Storage;
@@ -202,6 +203,24 @@ public sealed class UserDataServiceTests : IDisposable
         Assert.Equal(4, Assert.IsType<CollectQuest>(read.Current).Amount);
     }
 
+    [Fact]
+    public async Task The_start_up_loader_can_swap_cached_records_through_the_named_field()
+    {
+        var loaded = await service.Load<CounterRecord>();
+        var field = typeof(BaseHandleUserDataServices).GetField("userDataCache", BindingFlags.Instance | BindingFlags.NonPublic);
+        Assert.NotNull(field);
+        var cache = Assert.IsType<Dictionary<string, ILocalData>>(field.GetValue(service));
+        Assert.Same(loaded, cache["LD-CounterRecord"]);
+
+        // What the loader does: the container's live object replaces the loaded one under the key.
+        var live = new CounterRecord { Coins = 42 };
+        cache[BaseHandleUserDataServices.KeyOf(typeof(CounterRecord))] = live;
+        await service.SaveAll();
+
+        Assert.Same(live, await service.Load<CounterRecord>());
+        Assert.Equal(42, JsonConvert.DeserializeObject<CounterRecord>(store.GetString("LD-CounterRecord"))!.Coins);
+    }
+
     public static TheoryData<string, string> Unreadable => new()
     {
         { "LD-CounterRecord", "{\"Coins\": oops" },
@@ -255,6 +274,42 @@ public sealed class UserDataServiceTests : IDisposable
         Assert.Contains(log.Messages(LogChannel.Warning), m => m.Contains(
             "Saved data names the type 'Framework.Tests.UserData.Gadget, Framework.Tests', which is not a saved-record type",
             StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_saved_file_never_makes_the_loader_load_an_assembly_named_in_a_generic_argument()
+    {
+        // Assemblies that ship next to the tests but that nothing here uses.
+        string[] candidates = ["Microsoft.ApplicationInsights", "Microsoft.VisualStudio.CodeCoverage.Shim"];
+        static bool Loaded(string name) => AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name);
+        var unused = candidates.FirstOrDefault(name => !Loaded(name) && File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".dll")));
+        if (unused is null)
+        {
+            Assert.Skip("Every candidate assembly is already loaded.");
+        }
+
+        store.SetString("LD-NotesRecord", "{\"Extra\":{\"$type\":\"System.Collections.Generic.List`1[[Some.Type, " + unused
+            + "]], System.Private.CoreLib\",\"$values\":[]}}");
+
+        await service.Load<NotesRecord>();
+
+        Assert.False(Loaded(unused));
+        Assert.Contains("Failed to load data LD-NotesRecord", log.Messages(LogChannel.Error));
+    }
+
+    [Fact]
+    public async Task A_deeply_nested_generic_type_name_of_our_own_reads_back()
+    {
+        var table = new Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<int>>>>>>>>
+        {
+            ["a"] = [new() { ["b"] = [new() { ["c"] = [new() { ["d"] = [1, 2] }] }] }],
+        };
+        store.SetString("LD-NestedRecord", JsonConvert.SerializeObject(new NestedRecord { Table = table }, BaseHandleUserDataServices.JsonSetting));
+
+        var read = (NestedRecord)(await service.Load(typeof(NestedRecord)))[0]!;
+
+        var back = Assert.IsType<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<Dictionary<string, List<int>>>>>>>>>(read.Table);
+        Assert.Equal([1, 2], back["a"][0]["b"][0]["c"][0]["d"]);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         var head = new StringBuilder()
             .Append("HTTP/1.1 ").Append(response.Status).Append(" Status\r\n")
-            .Append("Content-Length: ").Append(response.Body.Length).Append("\r\n")
+            .Append("Content-Length: ").Append(response.AnnouncedLength ?? response.Body.Length).Append("\r\n")
             .Append("Connection: close\r\n");
         foreach (var (name, value) in response.Headers)
         {

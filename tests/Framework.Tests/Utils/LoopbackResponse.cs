@@ -16,4 +16,7 @@ public sealed record LoopbackResponse(int Status, byte[] Body, params (string Na
     public Task? Gate { get; init; }
 
     public int SplitAt { get; init; }
+
+    /// <summary>The Content-Length to announce instead of the body's real length.</summary>
+    public long? AnnouncedLength { get; init; }
 }

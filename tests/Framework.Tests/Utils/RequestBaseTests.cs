@@ -207,6 +207,25 @@ public sealed class RequestBaseTests : IDisposable
     }
 
     [Fact]
+    public void An_announced_length_the_body_does_not_reach_fails_without_reserving_that_much_memory()
+    {
+        using var server = new LoopbackHttpServer(_ => new LoopbackResponse(200, "abc") { AnnouncedLength = 2_000_000_000 });
+        var request = new RequestBase(server.BaseAddress + "/huge");
+        var done = false;
+        var failed = false;
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var task = engine.StartTask(() => request.Send(_ => done = true, _ => failed = true));
+        EnginePump.Until(engine, () => task.IsCompleted);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.True(failed);
+        Assert.False(done);
+        // Process-wide count, so other tests add to it; the 2 GB the server announced must not.
+        Assert.InRange(allocated, 0, 256L * 1024 * 1024);
+    }
+
+    [Fact]
     public void Disposing_the_engine_cancels_a_pending_send()
     {
         var gate = new TaskCompletionSource();
