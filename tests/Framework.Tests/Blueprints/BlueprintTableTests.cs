@@ -212,6 +212,18 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task Rows_longer_than_the_reader_buffer_read_whole()
+    {
+        var name = new string('n', 40_000) + "\n\"x\",";
+        var table = new ItemBlueprint();
+        await table.DeserializeFromCsv(
+            "Id,Name,Weight,Price,Tags,Offset\n1,\"" + name.Replace("\"", "\"\"") + "\",1,Free,,\n2,b,2,Ads,,\n");
+
+        Assert.Equal(name, table[1].Name);
+        Assert.Equal(Price.Ads, table[2].Price);
+    }
+
+    [Fact]
     public async Task Plain_list_table_appends_every_keyed_row()
     {
         var list = new BlueprintByRow<QuestRecord>();
