@@ -212,6 +212,17 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task Byte_order_mark_before_the_header_is_not_part_of_the_first_column()
+    {
+        using var capture = Log.Capture();
+        var table = new LanguageBlueprint();
+        await table.DeserializeFromCsv("\uFEFFKey,LanguageName\n4,French\n");
+
+        Assert.Equal("French", table[4].LanguageName);
+        Assert.Empty(capture.Entries);
+    }
+
+    [Fact]
     public async Task Rows_longer_than_the_reader_buffer_read_whole()
     {
         var name = new string('n', 40_000) + "\n\"x\",";
