@@ -58,6 +58,30 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task Dictionary_cells_and_text_keyed_children_read_and_write_back()
+    {
+        var table = new StuffBlueprint();
+        await table.DeserializeFromCsv(
+            "SlotId,Limits,Reward,Amount\n" +
+            "0,\"a:1,b:2\",Gasblast,1\n" +
+            ",\"c:9\",Firebrew,2\n" +
+            "1,,Gasblast,3\n");
+
+        Assert.Equal([0, 1], table.Keys);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, table[0].Limits);
+        Assert.Equal(["Gasblast", "Firebrew"], table[0].ListRewardsBySlot.Keys);
+        Assert.Equal(2, table[0].ListRewardsBySlot["Firebrew"].Amount);
+        Assert.Empty(table[1].Limits);
+        Assert.Equal(3, table[1].ListRewardsBySlot["Gasblast"].Amount);
+
+        var rows = table.SerializeToRawData();
+        Assert.Equal(["0", "a:1,b:2", "Gasblast", "1"], rows[1]);
+        var again = new StuffBlueprint();
+        await again.DeserializeFromCsv(CsvText.From(rows));
+        Assert.Equal(rows, again.SerializeToRawData());
+    }
+
+    [Fact]
     public async Task Child_rows_before_the_first_parent_are_skipped()
     {
         var table = new ChestBlueprint();
@@ -169,8 +193,12 @@ public sealed class BlueprintTableTests
     public async Task Duplicate_key_in_a_child_table_fails_the_read()
     {
         var table = new ChestBlueprint();
-        await Assert.ThrowsAsync<ArgumentException>(() =>
-            table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,1,Coins,1\n,1,Ads,2\n"));
+        var error = await Assert.ThrowsAsync<ArgumentException>(() =>
+            table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,1,Coins,1\n,1,Ads,2\n1,5,Ads,1\n"));
+
+        Assert.Contains("same key", error.Message);
+        Assert.Equal([0], table.Keys);
+        Assert.Equal(Price.Coins, table[0].ListRewardsBySlot[1].Reward);
     }
 
     [Fact]
