@@ -14,6 +14,9 @@ public static class CsvHelper
         HasHeaders = true,
         Delimiter = ',',
         Culture = CultureInfo.InvariantCulture,
+        // The reader's buffer does not grow by default, so one long cell (a dialog text) would
+        // fail the whole table; the text is already in memory, this only bounds a runaway quote.
+        MaxBufferSize = 1 << 24,
     };
 
     public static TypeConverterCache TypeConverterCache { get; } = new();

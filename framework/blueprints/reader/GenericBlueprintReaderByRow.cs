@@ -15,8 +15,14 @@ public abstract class GenericBlueprintReaderByRow<T1, T2> : BlueprintByRow<T1, T
     public virtual async Task DeserializeFromCsv(string rawCsv)
     {
         CleanUp();
-        var reader = await CsvDataReader.CreateAsync(new StringReader(rawCsv), CsvHelper.CsvDataReaderOptions)
-            .ConfigureAwait(false);
+        var text = new StringReader(rawCsv);
+        if (rawCsv.StartsWith('\uFEFF'))
+        {
+            // A byte order mark left by the text's decoding would hide the first column's name.
+            text.Read();
+        }
+
+        var reader = await CsvDataReader.CreateAsync(text, CsvHelper.CsvDataReaderOptions).ConfigureAwait(false);
         await using (reader.ConfigureAwait(false))
         {
             while (await reader.ReadAsync().ConfigureAwait(false))

@@ -103,6 +103,27 @@ internal sealed class ChestSlotRecord
 
 internal sealed class ChestBlueprint : GenericBlueprintReaderByRow<int, ChestSlotRecord>;
 
+[CsvHeaderKey("Reward")]
+internal sealed class StuffRewardRecord
+{
+    public string Reward { get; set; } = "";
+
+    public int Amount { get; set; }
+}
+
+/// <summary>A dictionary cell beside a child table keyed by text.</summary>
+[CsvHeaderKey("SlotId")]
+internal sealed class StuffSlotRecord
+{
+    public int SlotId { get; set; }
+
+    public Dictionary<string, int> Limits { get; set; } = [];
+
+    public BlueprintByRow<string, StuffRewardRecord> ListRewardsBySlot { get; set; } = null!;
+}
+
+internal sealed class StuffBlueprint : GenericBlueprintReaderByRow<int, StuffSlotRecord>;
+
 internal sealed class Point
 {
     public int PointX { get; set; }

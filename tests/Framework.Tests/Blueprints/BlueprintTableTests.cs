@@ -58,6 +58,30 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task Dictionary_cells_and_text_keyed_children_read_and_write_back()
+    {
+        var table = new StuffBlueprint();
+        await table.DeserializeFromCsv(
+            "SlotId,Limits,Reward,Amount\n" +
+            "0,\"a:1,b:2\",Gasblast,1\n" +
+            ",\"c:9\",Firebrew,2\n" +
+            "1,,Gasblast,3\n");
+
+        Assert.Equal([0, 1], table.Keys);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, table[0].Limits);
+        Assert.Equal(["Gasblast", "Firebrew"], table[0].ListRewardsBySlot.Keys);
+        Assert.Equal(2, table[0].ListRewardsBySlot["Firebrew"].Amount);
+        Assert.Empty(table[1].Limits);
+        Assert.Equal(3, table[1].ListRewardsBySlot["Gasblast"].Amount);
+
+        var rows = table.SerializeToRawData();
+        Assert.Equal(["0", "a:1,b:2", "Gasblast", "1"], rows[1]);
+        var again = new StuffBlueprint();
+        await again.DeserializeFromCsv(CsvText.From(rows));
+        Assert.Equal(rows, again.SerializeToRawData());
+    }
+
+    [Fact]
     public async Task Child_rows_before_the_first_parent_are_skipped()
     {
         var table = new ChestBlueprint();
@@ -169,8 +193,12 @@ public sealed class BlueprintTableTests
     public async Task Duplicate_key_in_a_child_table_fails_the_read()
     {
         var table = new ChestBlueprint();
-        await Assert.ThrowsAsync<ArgumentException>(() =>
-            table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,1,Coins,1\n,1,Ads,2\n"));
+        var error = await Assert.ThrowsAsync<ArgumentException>(() =>
+            table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,1,Coins,1\n,1,Ads,2\n1,5,Ads,1\n"));
+
+        Assert.Contains("same key", error.Message);
+        Assert.Equal([0], table.Keys);
+        Assert.Equal(Price.Coins, table[0].ListRewardsBySlot[1].Reward);
     }
 
     [Fact]
@@ -209,6 +237,29 @@ public sealed class BlueprintTableTests
         Assert.Equal(text, CsvText.From(again.SerializeToRawData()));
         Assert.Equal(("a,\"b\"", 0.1f, new Vector2(0.3f, 1e-7f)), (again[1].Name, again[1].Weight, again[1].Offset));
         Assert.Equal((Price)7, again[2].Price);
+    }
+
+    [Fact]
+    public async Task Byte_order_mark_before_the_header_is_not_part_of_the_first_column()
+    {
+        using var capture = Log.Capture();
+        var table = new LanguageBlueprint();
+        await table.DeserializeFromCsv("\uFEFFKey,LanguageName\n4,French\n");
+
+        Assert.Equal("French", table[4].LanguageName);
+        Assert.Empty(capture.Entries);
+    }
+
+    [Fact]
+    public async Task Rows_longer_than_the_reader_buffer_read_whole()
+    {
+        var name = new string('n', 40_000) + "\n\"x\",";
+        var table = new ItemBlueprint();
+        await table.DeserializeFromCsv(
+            "Id,Name,Weight,Price,Tags,Offset\n1,\"" + name.Replace("\"", "\"\"") + "\",1,Free,,\n2,b,2,Ads,,\n");
+
+        Assert.Equal(name, table[1].Name);
+        Assert.Equal(Price.Ads, table[2].Price);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Logging;
+using Sylvan.Data.Csv;
 using Tabrun.BlueprintReader;
+using Tabrun.BlueprintReader.Converter;
 
 namespace Framework.Tests.Blueprints;
 
@@ -35,6 +38,7 @@ public sealed class BrokenInputTests
 
     [Theory]
     [InlineData("Id,Name,Price,Tags,Offset\n1,Bell,Coins,,\n", "Weight")]
+    [InlineData("Id,Name,weight,Price,Tags,Offset\n1,Bell,1,Coins,,\n", "Weight")]
     [InlineData("Id,Name,Weight,Price,Tags,Offset\n1,Bell,1,Coins,,1.5\n", "Offset")]
     public async Task Missing_column_or_missing_part_is_a_missing_field(string csv, string field)
     {
@@ -57,6 +61,25 @@ public sealed class BrokenInputTests
     }
 
     [Fact]
+    public async Task Cell_helpers_convert_by_name_or_index_and_report_unknown_names()
+    {
+        using var capture = Log.Capture();
+        var ct = TestContext.Current.CancellationToken;
+        await using var reader = await CsvDataReader.CreateAsync(
+            new StringReader("Id,Offset\n7,1|2\n"), CsvHelper.CsvDataReaderOptions, ct);
+        await reader.ReadAsync(ct);
+
+        Assert.Equal(7, CsvHelper.GetField<int>(reader, "Id"));
+        Assert.Equal(new Vector2(1, 2), CsvHelper.GetField<Vector2>(reader, 1));
+        Assert.Equal(7, CsvHelper.GetField(reader, typeof(int), 0));
+        Assert.Throws<IndexOutOfRangeException>(() => CsvHelper.GetField<int>(reader, "id"));
+        Assert.Empty(capture.Entries);
+
+        Assert.Equal("", CsvHelper.GetField(reader, "id"));
+        Assert.StartsWith("GetField - id:System.IndexOutOfRangeException", Assert.Single(capture.Messages(LogChannel.Error)));
+    }
+
+    [Fact]
     public async Task Key_cell_the_key_type_rejects_fails_the_read()
     {
         var table = new DailyQuestBlueprint();
@@ -72,6 +95,6 @@ public sealed class BrokenInputTests
     [InlineData("Id,Name\n\"1\"x,Bell\n")]
     public async Task Malformed_csv_fails_with_the_csv_reader_error(string csv)
     {
-        await Assert.ThrowsAnyAsync<Sylvan.Data.Csv.CsvFormatException>(() => new ItemBlueprint().DeserializeFromCsv(csv));
+        await Assert.ThrowsAnyAsync<CsvFormatException>(() => new ItemBlueprint().DeserializeFromCsv(csv));
     }
 }
