@@ -60,14 +60,12 @@ public static class SetExtensions
         }
     }
 
-    /// <summary>The item at <paramref name="index"/>, counted by enumerating; null when there is none.</summary>
+    /// <summary>
+    /// The item at <paramref name="index"/>, counted by enumerating; null when there is none, after
+    /// the whole sequence has been read (also for a negative index).
+    /// </summary>
     public static object? EnumerableElementAt(this IEnumerable list, int index)
     {
-        if (index < 0)
-        {
-            return null;
-        }
-
         var enumerator = list.GetEnumerator();
         try
         {

@@ -34,6 +34,26 @@ public class IterToolsZipTests
     }
 
     [Fact]
+    public void Three_sequence_zips_keep_each_source_in_its_own_slot()
+    {
+        var first = Spy("1", 1, 2, 3);
+        var second = Spy("2", 4);
+        var third = Spy("3", 7, 8);
+
+        var zipped = IterTools.Zip(first, second, third, (a, b, c) => (a, b, c)).ToList();
+
+        Assert.Equal([(1, 4, 7)], zipped);
+        // The step that finds `second` ended does not advance `third`.
+        Assert.Equal(
+            ["1.open", "2.open", "3.open", "1.next", "2.next", "3.next", "1.next", "2.next", "3.release", "2.release", "1.release"],
+            log);
+        Assert.Equal([(1, 'x', true)], IterTools.Zip([1, 2], ['x'], [true, false]));
+        Assert.Equal([(1, "a", 5.0), (2, null, 6.0), (3, null, 0.0)], IterTools.ZipLongest([1, 2, 3], ["a"], [5.0, 6.0]));
+        Assert.Equal([147, 258, 300], IterTools.ZipLongest([1, 2, 3], [4, 5], [7, 8], (a, b, c) => a * 100 + b * 10 + c));
+        Assert.Equal([(1, 4, 7), (2, 5, 8)], IterTools.StrictZip([1, 2], [4, 5], [7, 8]));
+    }
+
+    [Fact]
     public void Stopping_early_releases_every_source_at_once_in_reverse_order()
     {
         var first = Spy("1", 1, 2, 3);

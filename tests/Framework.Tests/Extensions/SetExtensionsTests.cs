@@ -67,6 +67,21 @@ public class SetExtensionsTests
         Assert.True(source.AllReleased);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void EnumerableElementAtThatFindsNothingHasReadTheWholeSequence(int index)
+    {
+        var source = new CountingSequence<int>([10, 20, 30]);
+        var failing = new CountingSequence<int>([10, 20, 30], failAtAdvance: 2);
+
+        Assert.Null(source.EnumerableElementAt(index));
+        Assert.Equal(4, source.Advances);
+        Assert.True(source.AllReleased);
+        Assert.Throws<SourceFailure>(() => failing.EnumerableElementAt(index));
+        Assert.True(failing.AllReleased);
+    }
+
     [Fact]
     public void EnumerableIndexOfMatchesIdentityNotEquality()
     {
