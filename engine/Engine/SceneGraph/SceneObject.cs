@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Scenes;
 
 namespace Engine;
@@ -371,10 +372,27 @@ public sealed class SceneObject
             components[i].OnHierarchyActiveChanged();
         }
 
+        // Over a copy: a hook may move or destroy siblings, which would shift the live list.
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        if (count == 0)
         {
-            children[i].SceneObject.RefreshActive();
+            return;
+        }
+
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i].SceneObject.RefreshActive();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

@@ -228,6 +228,54 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(obj.GetComponent<Recorder>());
     }
 
+    private sealed class Leaver : Behaviour
+    {
+        public Transform? MoveTo;
+        public bool DestroySelf;
+
+        protected override void OnEnable()
+        {
+            if (MoveTo is not null)
+            {
+                Transform.SetParent(MoveTo);
+            }
+
+            if (DestroySelf)
+            {
+                SceneObject.DestroyImmediate(SceneObject);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_leaving_its_parent_in_a_hook_does_not_keep_its_siblings_asleep(bool destroy)
+    {
+        var parent = new SceneObject("p");
+        var elsewhere = new SceneObject("elsewhere");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        var third = new SceneObject("third");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        third.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var leaver = first.AddComponent<Leaver>();
+        leaver.MoveTo = destroy ? null : elsewhere.Transform;
+        leaver.DestroySelf = destroy;
+        Add(second, "2");
+        Add(third, "3");
+
+        parent.SetActive(true);
+
+        Assert.True(second.ActiveInHierarchy);
+        Assert.True(third.ActiveInHierarchy);
+        Assert.Equal(["2.Awake", "2.OnEnable", "3.Awake", "3.OnEnable"], calls);
+        Assert.Equal(destroy, !first.IsAlive);
+        Assert.Equal(!destroy, first.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Routines_stop_with_their_component()
     {
