@@ -259,9 +259,9 @@ public sealed class SceneObject
     /// <summary>Clones <paramref name="template"/> as a root of the active scene at a world pose.</summary>
     public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        var clone = Instantiate(template, parent);
-        clone.Transform.SetPositionAndRotation(position, rotation);
-        return clone;
+        ArgumentNullException.ThrowIfNull(template);
+        var scene = parent?.SceneObject.Scene ?? GameEngine.Current?.Scenes.ActiveScene;
+        return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays: false, (position, rotation));
     }
 
     public override string ToString() => IsAlive ? Name : Name + " (destroyed)";
@@ -314,7 +314,7 @@ public sealed class SceneObject
         components.Remove(component);
     }
 
-    internal static void Reparent(Transform child, Transform? parent, int index = -1)
+    internal static void Reparent(Transform child, Transform? parent, int index = -1, bool activate = true)
     {
         var obj = child.SceneObject;
         var oldScene = obj.Scene;
@@ -335,11 +335,14 @@ public sealed class SceneObject
             obj.SetSceneRecursive(newScene);
         }
 
-        obj.RefreshActive();
+        if (activate)
+        {
+            obj.RefreshActive();
+        }
     }
 
     /// <summary>Moves a root object into another scene.</summary>
-    internal void MoveToScene(Scene scene)
+    internal void MoveToScene(Scene scene, bool activate = true)
     {
         if (Transform.Parent is not null)
         {
@@ -349,7 +352,10 @@ public sealed class SceneObject
         Scene?.RemoveRoot(this);
         scene.AddRoot(this);
         SetSceneRecursive(scene);
-        RefreshActive();
+        if (activate)
+        {
+            RefreshActive();
+        }
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;

@@ -197,10 +197,7 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            Rotation = rotation;
-            Position = position;
-            var parentScale = Parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+            RestoreWorldPose(position, rotation, scale);
         }
 
         MarkDirty();
@@ -300,6 +297,15 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+    }
+
+    /// <summary>Sets the local values that give this world pose under the current parent.</summary>
+    internal void RestoreWorldPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Rotation = rotation;
+        Position = position;
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
     }
 
     internal void CopyPoseFrom(Transform source)
