@@ -332,6 +332,12 @@ public sealed class SceneObject
 
         if (newScene != oldScene)
         {
+            if (newScene is null && activate)
+            {
+                // Leaving every scene (under a template): go dark while the engine is still known.
+                obj.RefreshActive();
+            }
+
             obj.SetSceneRecursive(newScene);
         }
 

@@ -277,6 +277,25 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_object_moved_under_a_template_stops_running_and_drawing()
+    {
+        var obj = new SceneObject("o");
+        Add(obj);
+        obj.AddComponent<Engine.Rendering.ShapeRenderer>();
+        var updating = engine.UpdatingBehaviourCount;
+        engine.Step(0);
+        calls.Clear();
+
+        obj.Transform.SetParent(SceneObject.CreateTemplate("shelf").Transform);
+        engine.RunFrames(2);
+
+        Assert.Equal(["R.OnDisable"], calls);
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.Equal(updating - 1, engine.UpdatingBehaviourCount);
+        Assert.Empty(engine.Rendering.Shapes);
+    }
+
+    [Fact]
     public void Routines_stop_with_their_component()
     {
         var r = Add(new SceneObject("o"));
