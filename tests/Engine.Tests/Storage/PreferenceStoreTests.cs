@@ -51,6 +51,34 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Flushes_from_many_threads_neither_fail_nor_lose_the_last_values()
+    {
+        var store = new PreferenceStore(directory);
+        var failures = 0;
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            store.SetInt("k" + (i % 8), i);
+            try
+            {
+                store.Flush();
+            }
+            catch (IOException)
+            {
+                Interlocked.Increment(ref failures);
+            }
+        });
+
+        // Every value was set before some flush began, so the file written last holds them all.
+        Assert.Equal(0, failures);
+        Assert.Equal(200, store.FlushCount);
+        var reopened = new PreferenceStore(directory);
+        for (var k = 0; k < 8; k++)
+        {
+            Assert.Equal(store.GetInt("k" + k), reopened.GetInt("k" + k));
+        }
+    }
+
+    [Fact]
     public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty()
     {
         File.WriteAllText(Path.Combine(directory, PreferenceStore.FileName), "{\"entries\": {\"a\": ");
