@@ -236,35 +236,41 @@ public sealed class SceneManager
 
     private Scene Activate(SceneEntry entry, LoadSceneMode mode, string? address)
     {
-        if (mode == LoadSceneMode.Single)
-        {
-            for (var i = loaded.Count - 1; i >= 0; i--)
-            {
-                if (loaded[i] != kept)
-                {
-                    Unload(loaded[i], force: true);
-                }
-            }
-        }
-
         var scene = new Scene(engine, entry.Name, address) { IsLoaded = true };
         loaded.Add(scene);
-        var previousActive = ActiveScene;
-        if (mode == LoadSceneMode.Single || !previousActive.IsLoaded)
-        {
-            ActiveScene = scene;
-        }
 
-        // New objects made by the builder go into this scene; hooks wait until it is whole.
+        // New objects made by the builder go into this scene; hooks wait until it is whole. The
+        // scenes it replaces go only once it is built, so a failed build leaves them as they were.
         var builderActive = ActiveScene;
         ActiveScene = scene;
         try
         {
             entry.Build(scene);
         }
-        finally
+        catch
         {
-            ActiveScene = builderActive.IsLoaded ? builderActive : scene;
+            ActiveScene = builderActive;
+            Discard(scene);
+            throw;
+        }
+
+        ActiveScene = builderActive.IsLoaded ? builderActive : scene;
+        var previousActive = ActiveScene;
+        if (mode == LoadSceneMode.Single)
+        {
+            // Active first, so the scenes going away never hand the active role to one another.
+            ActiveScene = scene;
+            for (var i = loaded.Count - 1; i >= 0; i--)
+            {
+                if (loaded[i] != kept && loaded[i] != scene)
+                {
+                    Unload(loaded[i], force: true);
+                }
+            }
+        }
+        else if (!previousActive.IsLoaded)
+        {
+            ActiveScene = scene;
         }
 
         scene.IsLive = true;
@@ -280,6 +286,18 @@ public sealed class SceneManager
 
         SceneLoaded?.Invoke(scene, mode);
         return scene;
+    }
+
+    // Drops a scene that never went live: no hooks ran in it, and no unload is announced.
+    private void Discard(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
     }
 
     private void Unload(Scene scene, bool force = false)
