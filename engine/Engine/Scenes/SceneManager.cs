@@ -119,7 +119,7 @@ public sealed class SceneManager
 
         var previous = ActiveScene;
         ActiveScene = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
+        Notify(ActiveSceneChanged, previous, scene);
     }
 
     /// <summary>Moves a root object into the scene that single loads never unload.</summary>
@@ -281,10 +281,10 @@ public sealed class SceneManager
 
         if (ActiveScene != previousActive)
         {
-            ActiveSceneChanged?.Invoke(previousActive, ActiveScene);
+            Notify(ActiveSceneChanged, previousActive, ActiveScene);
         }
 
-        SceneLoaded?.Invoke(scene, mode);
+        Notify(SceneLoaded, scene, mode);
         return scene;
     }
 
@@ -324,10 +324,51 @@ public sealed class SceneManager
         {
             var next = loaded[0] == kept && loaded.Count > 1 ? loaded[1] : loaded[0];
             ActiveScene = next;
-            ActiveSceneChanged?.Invoke(scene, next);
+            Notify(ActiveSceneChanged, scene, next);
         }
 
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, scene);
+    }
+
+    // A failing listener is logged and the others still hear it; the load or unload goes on.
+    private static void Notify<T>(Action<T>? handlers, T arg)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)handler)(arg);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private static void Notify<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T1, T2>)handler)(first, second);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
     }
 
     private SceneEntry? Lookup(string key) =>

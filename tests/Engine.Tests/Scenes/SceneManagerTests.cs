@@ -144,6 +144,28 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_scene_listener_is_logged_and_loads_and_frames_go_on()
+    {
+        using var capture = Engine.Logging.Log.Capture();
+        var heard = 0;
+        engine.Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("loaded listener");
+        engine.Scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded listener");
+        engine.Scenes.SceneLoaded += (_, _) => heard++;
+        engine.Scenes.LoadScene("Menu");
+        var overlay = engine.Scenes.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+        engine.RunFrames(2);
+
+        var unload = engine.Scenes.UnloadSceneAsync(overlay.Scene!);
+        engine.RunFrames(3);
+
+        Assert.True(overlay.Task.IsCompletedSuccessfully);
+        Assert.True(unload.Task.IsCompletedSuccessfully);
+        Assert.Equal(2, heard);
+        // Startup unloaded, Menu and Overlay loaded, Overlay unloaded.
+        Assert.Equal(4, capture.Entries.Count(e => e.Channel == Engine.Logging.LogChannel.Exception));
+    }
+
+    [Fact]
     public void Unknown_scene_fails_the_operation_with_a_clear_error()
     {
         using var capture = Engine.Logging.Log.Capture();
