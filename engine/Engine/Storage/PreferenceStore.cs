@@ -160,7 +160,7 @@ public sealed class PreferenceStore
                 };
             }
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        catch (Exception exception) when (exception is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException or ArgumentException)
         {
             entries.Clear();
             var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";

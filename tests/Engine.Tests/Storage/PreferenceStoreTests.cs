@@ -78,10 +78,16 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty()
+    [Theory]
+    [InlineData("{\"entries\": {\"a\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": \"x\"}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"float\", \"value\": null}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"colour\", \"value\": 1}}}")]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
-        File.WriteAllText(Path.Combine(directory, PreferenceStore.FileName), "{\"entries\": {\"a\": ");
+        File.WriteAllText(Path.Combine(directory, PreferenceStore.FileName), content);
         using var log = Log.Capture();
 
         var store = new PreferenceStore(directory);
@@ -89,7 +95,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("a"));
         Assert.Single(log.Entries, e => e.Channel == LogChannel.Warning);
         var aside = Assert.Single(Directory.GetFiles(directory, "*.damaged-*"));
-        Assert.Equal("{\"entries\": {\"a\": ", File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Fact]
