@@ -14,6 +14,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool destroyRequested;
+    private bool tearingDown;
 
     /// <summary>Creates an object in the active scene of the current engine (detached if none).</summary>
     public SceneObject(string name = "SceneObject")
@@ -370,7 +371,7 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         var parent = Transform.Parent;
-        var active = activeSelf && IsAlive && Scene is { IsLive: true } && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        var active = activeSelf && IsAlive && !tearingDown && Scene is { IsLive: true } && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (active == ActiveInHierarchy)
         {
             return;
@@ -422,6 +423,8 @@ public sealed class SceneObject
 
     private void DisableTree()
     {
+        // From here on nothing wakes it again, whatever the disable hooks do.
+        tearingDown = true;
         ActiveInHierarchy = false;
         for (var i = 0; i < components.Count; i++)
         {

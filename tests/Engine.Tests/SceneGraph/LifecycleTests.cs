@@ -14,6 +14,7 @@ public sealed class LifecycleTests : IDisposable
         public List<string>? Calls;
         public string Label = "R";
         public Action<Recorder>? OnUpdate;
+        public Action<Recorder>? OnDisableHook;
 
         private void Add(string hook) => Calls?.Add(Label + "." + hook);
 
@@ -33,7 +34,11 @@ public sealed class LifecycleTests : IDisposable
 
         protected override void LateUpdate() => Add("LateUpdate");
 
-        protected override void OnDisable() => Add("OnDisable");
+        protected override void OnDisable()
+        {
+            Add("OnDisable");
+            OnDisableHook?.Invoke(this);
+        }
 
         protected override void OnDestroy() => Add("OnDestroy");
     }
@@ -293,6 +298,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(obj.ActiveInHierarchy);
         Assert.Equal(updating - 1, engine.UpdatingBehaviourCount);
         Assert.Empty(engine.Rendering.Shapes);
+    }
+
+    [Fact]
+    public void Reactivating_from_a_disable_hook_does_not_wake_an_object_being_destroyed()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var p = Add(parent, "P");
+        Add(child, "C");
+        p.OnDisableHook = r =>
+        {
+            // A reset done by toggling the object.
+            r.SceneObject.SetActive(false);
+            r.SceneObject.SetActive(true);
+        };
+        engine.Step(0);
+        calls.Clear();
+
+        SceneObject.DestroyImmediate(parent);
+
+        Assert.Equal(["P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy"], calls);
+        Assert.False(parent.ActiveInHierarchy);
+        Assert.False(child.ActiveInHierarchy);
     }
 
     [Fact]
