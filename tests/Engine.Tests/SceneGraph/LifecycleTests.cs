@@ -322,6 +322,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy"], calls);
         Assert.False(parent.ActiveInHierarchy);
         Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(0, engine.UpdatingBehaviourCount);
     }
 
     [Fact]
