@@ -23,6 +23,11 @@ public sealed class FrameLoopAllocationTests
         }
 
         using var callback = engine.AddLoopCallback(Engine.Tasks.FramePhase.Update, static () => { });
+
+        // Waits that stay pending are looked at every frame without allocating.
+        using var cts = new CancellationTokenSource();
+        var delay = engine.Scheduler.Delay(1000, Engine.Tasks.DelayClock.Game, cts.Token);
+        var until = engine.Scheduler.WaitUntil(static () => false, Engine.Tasks.FramePhase.LateUpdate, cts.Token);
         engine.RunFrames(5, 0.02);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,5 +35,6 @@ public sealed class FrameLoopAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.False(delay.IsCompleted || until.IsCompleted);
     }
 }

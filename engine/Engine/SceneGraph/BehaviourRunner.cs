@@ -17,7 +17,7 @@ internal sealed class BehaviourRunner
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<Behaviour> startBatch = [];
 
-    public int UpdateCount => lists[UpdateSlot].Count;
+    public int UpdateCount => lists[UpdateSlot].Live;
 
     public void Register(Behaviour behaviour)
     {
@@ -124,6 +124,9 @@ internal sealed class BehaviourRunner
     {
         public Behaviour?[] Items = new Behaviour?[16];
         public int Count;
+
+        /// <summary>Entries that are not holes.</summary>
+        public int Live;
         private bool holes;
 
         public void Add(Behaviour behaviour)
@@ -140,6 +143,7 @@ internal sealed class BehaviourRunner
 
             behaviour.Slots[slot] = Count;
             Items[Count++] = behaviour;
+            Live++;
         }
 
         public void Remove(Behaviour behaviour)
@@ -152,6 +156,7 @@ internal sealed class BehaviourRunner
 
             Items[index] = null;
             behaviour.Slots[slot] = -1;
+            Live--;
             holes = true;
         }
 

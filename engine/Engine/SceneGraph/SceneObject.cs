@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Scenes;
 
 namespace Engine;
@@ -13,6 +14,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool destroyRequested;
+    private bool tearingDown;
 
     /// <summary>Creates an object in the active scene of the current engine (detached if none).</summary>
     public SceneObject(string name = "SceneObject")
@@ -258,9 +260,9 @@ public sealed class SceneObject
     /// <summary>Clones <paramref name="template"/> as a root of the active scene at a world pose.</summary>
     public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        var clone = Instantiate(template, parent);
-        clone.Transform.SetPositionAndRotation(position, rotation);
-        return clone;
+        ArgumentNullException.ThrowIfNull(template);
+        var scene = parent?.SceneObject.Scene ?? GameEngine.Current?.Scenes.ActiveScene;
+        return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays: false, (position, rotation));
     }
 
     public override string ToString() => IsAlive ? Name : Name + " (destroyed)";
@@ -313,7 +315,7 @@ public sealed class SceneObject
         components.Remove(component);
     }
 
-    internal static void Reparent(Transform child, Transform? parent, int index = -1)
+    internal static void Reparent(Transform child, Transform? parent, int index = -1, bool activate = true)
     {
         var obj = child.SceneObject;
         var oldScene = obj.Scene;
@@ -331,14 +333,23 @@ public sealed class SceneObject
 
         if (newScene != oldScene)
         {
+            if (newScene is null && activate)
+            {
+                // Leaving every scene (under a template): go dark while the engine is still known.
+                obj.RefreshActive();
+            }
+
             obj.SetSceneRecursive(newScene);
         }
 
-        obj.RefreshActive();
+        if (activate)
+        {
+            obj.RefreshActive();
+        }
     }
 
     /// <summary>Moves a root object into another scene.</summary>
-    internal void MoveToScene(Scene scene)
+    internal void MoveToScene(Scene scene, bool activate = true)
     {
         if (Transform.Parent is not null)
         {
@@ -348,7 +359,10 @@ public sealed class SceneObject
         Scene?.RemoveRoot(this);
         scene.AddRoot(this);
         SetSceneRecursive(scene);
-        RefreshActive();
+        if (activate)
+        {
+            RefreshActive();
+        }
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
@@ -357,7 +371,7 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         var parent = Transform.Parent;
-        var active = activeSelf && IsAlive && Scene is { IsLive: true } && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        var active = activeSelf && IsAlive && !tearingDown && Scene is { IsLive: true } && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (active == ActiveInHierarchy)
         {
             return;
@@ -371,10 +385,27 @@ public sealed class SceneObject
             components[i].OnHierarchyActiveChanged();
         }
 
+        // Over a copy: a hook may move or destroy siblings, which would shift the live list.
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        if (count == 0)
         {
-            children[i].SceneObject.RefreshActive();
+            return;
+        }
+
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i].SceneObject.RefreshActive();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
@@ -392,6 +423,8 @@ public sealed class SceneObject
 
     private void DisableTree()
     {
+        // From here on nothing wakes it again, whatever the disable hooks do.
+        tearingDown = true;
         ActiveInHierarchy = false;
         for (var i = 0; i < components.Count; i++)
         {

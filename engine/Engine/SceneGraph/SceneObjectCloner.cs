@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using Engine.Scenes;
 
@@ -17,7 +18,7 @@ internal static class SceneObjectCloner
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject template, Transform? parent, Scene? scene, bool worldPositionStays)
+    public static SceneObject Clone(SceneObject template, Transform? parent, Scene? scene, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose = null)
     {
         if (!template.IsAlive)
         {
@@ -34,22 +35,30 @@ internal static class SceneObjectCloner
             }
         }
 
+        // Placed and posed before it wakes, so its first hooks see where it is.
+        var transform = root.Transform;
         if (parent is not null)
         {
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            var scale = transform.LossyScale;
+            SceneObject.Reparent(transform, parent, activate: false);
             if (worldPositionStays)
             {
-                root.Transform.SetParent(parent, worldPositionStays: true);
-            }
-            else
-            {
-                SceneObject.Reparent(root.Transform, parent);
+                transform.RestoreWorldPose(position, rotation, scale);
             }
         }
         else if (scene is not null)
         {
-            root.MoveToScene(scene);
+            root.MoveToScene(scene, activate: false);
         }
 
+        if (pose is { } p)
+        {
+            transform.SetPositionAndRotation(p.Position, p.Rotation);
+        }
+
+        root.RefreshActive();
         return root;
     }
 

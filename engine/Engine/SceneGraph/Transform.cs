@@ -197,10 +197,7 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            Rotation = rotation;
-            Position = position;
-            var parentScale = Parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+            RestoreWorldPose(position, rotation, scale);
         }
 
         MarkDirty();
@@ -302,6 +299,15 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the local values that give this world pose under the current parent.</summary>
+    internal void RestoreWorldPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Rotation = rotation;
+        Position = position;
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+    }
+
     internal void CopyPoseFrom(Transform source)
     {
         localPosition = source.localPosition;
@@ -341,11 +347,24 @@ public sealed class Transform : Component
     private static Vector3 ToEuler(Quaternion q)
     {
         // Inverse of CreateFromYawPitchRoll (yaw Y, pitch X, roll Z).
-        var sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        var yaw = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-        var roll = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
-        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        var sinPitch = Math.Clamp(2d * ((w * x) - (y * z)), -1d, 1d);
+        var pitch = Math.Asin(sinPitch);
+        double yaw, roll;
+        if (Math.Abs(sinPitch) > 0.9999999d)
+        {
+            // Pitch at ±90°: yaw and roll turn about the same axis and the usual terms vanish;
+            // put the whole turn into yaw.
+            yaw = Math.Atan2(2d * ((w * y) - (x * z)), 1d - (2d * ((y * y) + (z * z))));
+            roll = 0d;
+        }
+        else
+        {
+            yaw = Math.Atan2(2d * ((w * y) + (x * z)), 1d - (2d * ((x * x) + (y * y))));
+            roll = Math.Atan2(2d * ((w * z) + (x * y)), 1d - (2d * ((x * x) + (z * z))));
+        }
+
+        return new Vector3(Wrap((float)(pitch * Rad2Deg)), Wrap((float)(yaw * Rad2Deg)), Wrap((float)(roll * Rad2Deg)));
     }
 
     private static float Wrap(float degrees) => degrees < 0f ? degrees + 360f : degrees;

@@ -119,7 +119,7 @@ public sealed class SceneManager
 
         var previous = ActiveScene;
         ActiveScene = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
+        Notify(ActiveSceneChanged, previous, scene);
     }
 
     /// <summary>Moves a root object into the scene that single loads never unload.</summary>
@@ -236,35 +236,41 @@ public sealed class SceneManager
 
     private Scene Activate(SceneEntry entry, LoadSceneMode mode, string? address)
     {
-        if (mode == LoadSceneMode.Single)
-        {
-            for (var i = loaded.Count - 1; i >= 0; i--)
-            {
-                if (loaded[i] != kept)
-                {
-                    Unload(loaded[i], force: true);
-                }
-            }
-        }
-
         var scene = new Scene(engine, entry.Name, address) { IsLoaded = true };
         loaded.Add(scene);
-        var previousActive = ActiveScene;
-        if (mode == LoadSceneMode.Single || !previousActive.IsLoaded)
-        {
-            ActiveScene = scene;
-        }
 
-        // New objects made by the builder go into this scene; hooks wait until it is whole.
+        // New objects made by the builder go into this scene; hooks wait until it is whole. The
+        // scenes it replaces go only once it is built, so a failed build leaves them as they were.
         var builderActive = ActiveScene;
         ActiveScene = scene;
         try
         {
             entry.Build(scene);
         }
-        finally
+        catch
         {
-            ActiveScene = builderActive.IsLoaded ? builderActive : scene;
+            ActiveScene = builderActive;
+            Discard(scene);
+            throw;
+        }
+
+        ActiveScene = builderActive.IsLoaded ? builderActive : scene;
+        var previousActive = ActiveScene;
+        if (mode == LoadSceneMode.Single)
+        {
+            // Active first, so the scenes going away never hand the active role to one another.
+            ActiveScene = scene;
+            for (var i = loaded.Count - 1; i >= 0; i--)
+            {
+                if (loaded[i] != kept && loaded[i] != scene)
+                {
+                    Unload(loaded[i], force: true);
+                }
+            }
+        }
+        else if (!previousActive.IsLoaded)
+        {
+            ActiveScene = scene;
         }
 
         scene.IsLive = true;
@@ -275,11 +281,23 @@ public sealed class SceneManager
 
         if (ActiveScene != previousActive)
         {
-            ActiveSceneChanged?.Invoke(previousActive, ActiveScene);
+            Notify(ActiveSceneChanged, previousActive, ActiveScene);
         }
 
-        SceneLoaded?.Invoke(scene, mode);
+        Notify(SceneLoaded, scene, mode);
         return scene;
+    }
+
+    // Drops a scene that never went live: no hooks ran in it, and no unload is announced.
+    private void Discard(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
     }
 
     private void Unload(Scene scene, bool force = false)
@@ -306,10 +324,51 @@ public sealed class SceneManager
         {
             var next = loaded[0] == kept && loaded.Count > 1 ? loaded[1] : loaded[0];
             ActiveScene = next;
-            ActiveSceneChanged?.Invoke(scene, next);
+            Notify(ActiveSceneChanged, scene, next);
         }
 
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, scene);
+    }
+
+    // A failing listener is logged and the others still hear it; the load or unload goes on.
+    private static void Notify<T>(Action<T>? handlers, T arg)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)handler)(arg);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private static void Notify<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T1, T2>)handler)(first, second);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
     }
 
     private SceneEntry? Lookup(string key) =>

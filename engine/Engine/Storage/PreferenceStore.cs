@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
 
     private readonly object gate = new();
+
+    // One flush at a time: they share the temporary file, and a later flush must not be overwritten by an earlier snapshot.
+    private readonly object flushGate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly string? path;
 
@@ -98,27 +101,30 @@ public sealed class PreferenceStore
     /// <summary>Writes every entry to disk.</summary>
     public void Flush()
     {
-        if (path is null)
+        lock (flushGate)
         {
+            if (path is null)
+            {
+                FlushCount++;
+                return;
+            }
+
+            byte[] bytes;
+            lock (gate)
+            {
+                bytes = Serialize();
+            }
+
+            var temporary = path + ".tmp";
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
             FlushCount++;
-            return;
         }
-
-        byte[] bytes;
-        lock (gate)
-        {
-            bytes = Serialize();
-        }
-
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-        FlushCount++;
     }
 
     private void Set(string key, Entry entry)
@@ -154,7 +160,7 @@ public sealed class PreferenceStore
                 };
             }
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        catch (Exception exception) when (exception is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException or ArgumentException)
         {
             entries.Clear();
             var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";

@@ -72,4 +72,40 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(11f, clone.Transform.Position.X, 4);
         Assert.Equal(2f, clone.Transform.LocalScale.X);
     }
+
+    private sealed class PoseAtWake : Behaviour
+    {
+        public System.Numerics.Vector3 AtAwake;
+        public System.Numerics.Vector3 AtEnable;
+
+        protected override void Awake() => AtAwake = Transform.Position;
+
+        protected override void OnEnable() => AtEnable = Transform.Position;
+    }
+
+    [Theory]
+    [InlineData("at a pose", 5f)]
+    [InlineData("at a pose under a parent", 5f)]
+    [InlineData("under a parent, keeping the world pose", 1f)]
+    public void A_clone_wakes_already_in_place(string how, float expectedX)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        var template = SceneObject.CreateTemplate("t");
+        template.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        template.AddComponent<PoseAtWake>();
+
+        var clone = how switch
+        {
+            "at a pose" => SceneObject.Instantiate(template, new System.Numerics.Vector3(5, 0, 0), System.Numerics.Quaternion.Identity),
+            "at a pose under a parent" => SceneObject.Instantiate(template, new System.Numerics.Vector3(5, 0, 0), System.Numerics.Quaternion.Identity, parent.Transform),
+            _ => SceneObject.Instantiate(template, parent.Transform, worldPositionStays: true),
+        };
+
+        var probe = clone.GetComponent<PoseAtWake>()!;
+        Assert.Equal(expectedX, clone.Transform.Position.X, 4);
+        Assert.Equal(expectedX, probe.AtAwake.X, 4);
+        Assert.Equal(expectedX, probe.AtEnable.X, 4);
+    }
 }

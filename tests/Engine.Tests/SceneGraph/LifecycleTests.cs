@@ -14,6 +14,7 @@ public sealed class LifecycleTests : IDisposable
         public List<string>? Calls;
         public string Label = "R";
         public Action<Recorder>? OnUpdate;
+        public Action<Recorder>? OnDisableHook;
 
         private void Add(string hook) => Calls?.Add(Label + "." + hook);
 
@@ -33,7 +34,11 @@ public sealed class LifecycleTests : IDisposable
 
         protected override void LateUpdate() => Add("LateUpdate");
 
-        protected override void OnDisable() => Add("OnDisable");
+        protected override void OnDisable()
+        {
+            Add("OnDisable");
+            OnDisableHook?.Invoke(this);
+        }
 
         protected override void OnDestroy() => Add("OnDestroy");
     }
@@ -226,6 +231,98 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["R.Update", "R.LateUpdate", "R.OnDisable", "R.OnDestroy"], calls);
         Assert.True(obj.IsAlive);
         Assert.Null(obj.GetComponent<Recorder>());
+    }
+
+    private sealed class Leaver : Behaviour
+    {
+        public Transform? MoveTo;
+        public bool DestroySelf;
+
+        protected override void OnEnable()
+        {
+            if (MoveTo is not null)
+            {
+                Transform.SetParent(MoveTo);
+            }
+
+            if (DestroySelf)
+            {
+                SceneObject.DestroyImmediate(SceneObject);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_leaving_its_parent_in_a_hook_does_not_keep_its_siblings_asleep(bool destroy)
+    {
+        var parent = new SceneObject("p");
+        var elsewhere = new SceneObject("elsewhere");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        var third = new SceneObject("third");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        third.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var leaver = first.AddComponent<Leaver>();
+        leaver.MoveTo = destroy ? null : elsewhere.Transform;
+        leaver.DestroySelf = destroy;
+        Add(second, "2");
+        Add(third, "3");
+
+        parent.SetActive(true);
+
+        Assert.True(second.ActiveInHierarchy);
+        Assert.True(third.ActiveInHierarchy);
+        Assert.Equal(["2.Awake", "2.OnEnable", "3.Awake", "3.OnEnable"], calls);
+        Assert.Equal(destroy, !first.IsAlive);
+        Assert.Equal(!destroy, first.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_object_moved_under_a_template_stops_running_and_drawing()
+    {
+        var obj = new SceneObject("o");
+        Add(obj);
+        obj.AddComponent<Engine.Rendering.ShapeRenderer>();
+        var updating = engine.UpdatingBehaviourCount;
+        engine.Step(0);
+        calls.Clear();
+
+        obj.Transform.SetParent(SceneObject.CreateTemplate("shelf").Transform);
+        engine.RunFrames(2);
+
+        Assert.Equal(["R.OnDisable"], calls);
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.Equal(updating - 1, engine.UpdatingBehaviourCount);
+        Assert.Empty(engine.Rendering.Shapes);
+    }
+
+    [Fact]
+    public void Reactivating_from_a_disable_hook_does_not_wake_an_object_being_destroyed()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var p = Add(parent, "P");
+        Add(child, "C");
+        p.OnDisableHook = r =>
+        {
+            // A reset done by toggling the object.
+            r.SceneObject.SetActive(false);
+            r.SceneObject.SetActive(true);
+        };
+        engine.Step(0);
+        calls.Clear();
+
+        SceneObject.DestroyImmediate(parent);
+
+        Assert.Equal(["P.OnDisable", "C.OnDisable", "P.OnDestroy", "C.OnDestroy"], calls);
+        Assert.False(parent.ActiveInHierarchy);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(0, engine.UpdatingBehaviourCount);
     }
 
     [Fact]

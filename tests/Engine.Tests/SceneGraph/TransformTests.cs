@@ -78,6 +78,27 @@ public sealed class TransformTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => root.SetParent(deep));
     }
 
+    [Theory]
+    [InlineData(30, 40, 50, 30, 40, 50)]
+    [InlineData(0, 350, 0, 0, 350, 0)]
+    [InlineData(330, 20, 10, 330, 20, 10)]
+    [InlineData(89.5f, 45, 45, 89.5f, 45, 45)]
+    // Straight up or down only yaw minus (or plus) roll is known; it is read back as yaw.
+    [InlineData(90, 10, 0, 90, 10, 0)]
+    [InlineData(90, 40, 30, 90, 10, 0)]
+    [InlineData(270, 30, 20, 270, 50, 0)]
+    public void Euler_angles_read_back_as_the_same_rotation(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var t = new SceneObject("e").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        var back = t.LocalEulerAngles;
+
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), back) < 0.05f, $"expected {new Vector3(ex, ey, ez)}, got {back}");
+        var again = new SceneObject("again").Transform;
+        again.LocalEulerAngles = back;
+        Assert.True(MathF.Abs(Quaternion.Dot(t.LocalRotation, again.LocalRotation)) > 0.99999f);
+    }
+
     [Fact]
     public void Look_at_turns_forward_toward_the_target()
     {

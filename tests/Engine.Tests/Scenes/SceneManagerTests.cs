@@ -98,6 +98,73 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Null(engine.Scenes.FindFirstComponent<Marker>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_build_leaves_the_loaded_scenes_as_they_were(bool async)
+    {
+        engine.Scenes.Register("Broken", _ =>
+        {
+            Build("half");
+            throw new InvalidOperationException("broken builder");
+        });
+        var menu = engine.Scenes.LoadScene("Menu");
+        using var capture = Engine.Logging.Log.Capture();
+
+        if (async)
+        {
+            var op = engine.Scenes.LoadSceneAsync("Broken");
+            engine.RunFrames(3);
+            Assert.IsType<InvalidOperationException>(op.Task.Exception!.InnerException);
+        }
+        else
+        {
+            Assert.Throws<InvalidOperationException>(() => engine.Scenes.LoadScene("Broken"));
+        }
+
+        Assert.Same(menu, engine.Scenes.ActiveScene);
+        Assert.Equal(["Menu"], engine.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(["awake menu"], log);
+        Assert.Same(menu, new SceneObject("after").Scene);
+    }
+
+    [Fact]
+    public void A_single_load_announces_one_change_of_active_scene()
+    {
+        engine.Scenes.LoadScene("Menu");
+        engine.Scenes.KeepAcrossLoads(new SceneObject("keeper"));
+        engine.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        var changes = new List<string>();
+        engine.Scenes.ActiveSceneChanged += (from, to) => changes.Add(from.Name + ">" + to.Name);
+
+        engine.Scenes.LoadScene("Level");
+
+        Assert.Equal(["Menu>Level"], changes);
+        Assert.Equal(["awake menu", "awake overlay", "destroy overlay", "destroy menu", "awake level"], log);
+    }
+
+    [Fact]
+    public void A_failing_scene_listener_is_logged_and_loads_and_frames_go_on()
+    {
+        using var capture = Engine.Logging.Log.Capture();
+        var heard = 0;
+        engine.Scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("loaded listener");
+        engine.Scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded listener");
+        engine.Scenes.SceneLoaded += (_, _) => heard++;
+        engine.Scenes.LoadScene("Menu");
+        var overlay = engine.Scenes.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+        engine.RunFrames(2);
+
+        var unload = engine.Scenes.UnloadSceneAsync(overlay.Scene!);
+        engine.RunFrames(3);
+
+        Assert.True(overlay.Task.IsCompletedSuccessfully);
+        Assert.True(unload.Task.IsCompletedSuccessfully);
+        Assert.Equal(2, heard);
+        // Startup unloaded, Menu and Overlay loaded, Overlay unloaded.
+        Assert.Equal(4, capture.Entries.Count(e => e.Channel == Engine.Logging.LogChannel.Exception));
+    }
+
     [Fact]
     public void Unknown_scene_fails_the_operation_with_a_clear_error()
     {

@@ -51,9 +51,43 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty()
+    public void Flushes_from_many_threads_neither_fail_nor_lose_the_last_values()
     {
-        File.WriteAllText(Path.Combine(directory, PreferenceStore.FileName), "{\"entries\": {\"a\": ");
+        var store = new PreferenceStore(directory);
+        var failures = 0;
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            store.SetInt("k" + (i % 8), i);
+            try
+            {
+                store.Flush();
+            }
+            catch (IOException)
+            {
+                Interlocked.Increment(ref failures);
+            }
+        });
+
+        // Every value was set before some flush began, so the file written last holds them all.
+        Assert.Equal(0, failures);
+        Assert.Equal(200, store.FlushCount);
+        var reopened = new PreferenceStore(directory);
+        for (var k = 0; k < 8; k++)
+        {
+            Assert.Equal(store.GetInt("k" + k), reopened.GetInt("k" + k));
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"entries\": {\"a\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": \"x\"}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"float\", \"value\": null}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"colour\", \"value\": 1}}}")]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(Path.Combine(directory, PreferenceStore.FileName), content);
         using var log = Log.Capture();
 
         var store = new PreferenceStore(directory);
@@ -61,7 +95,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("a"));
         Assert.Single(log.Entries, e => e.Channel == LogChannel.Warning);
         var aside = Assert.Single(Directory.GetFiles(directory, "*.damaged-*"));
-        Assert.Equal("{\"entries\": {\"a\": ", File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Fact]

@@ -59,6 +59,36 @@ public sealed class FrameWaitTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_cancelled_from_another_thread_resumes_on_the_main_thread()
+    {
+        using var cts = new CancellationTokenSource();
+        var resumedOn = -1;
+        var run = engine.StartTask(async () =>
+        {
+            try
+            {
+                await Frames.Delay(100, cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                resumedOn = Environment.CurrentManagedThreadId;
+            }
+        });
+        engine.Step(0.1);
+
+        // The cancelling thread sets it off; the awaiting code goes on in the next frame, on the loop.
+        var other = new Thread(cts.Cancel);
+        other.Start();
+        other.Join();
+        Assert.Equal(-1, resumedOn);
+        engine.Step(0.1);
+
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
+        Assert.Equal(0, engine.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void An_already_cancelled_token_gives_a_cancelled_wait()
     {
         var wait = engine.Scheduler.NextFrame(cancellationToken: new CancellationToken(true));
