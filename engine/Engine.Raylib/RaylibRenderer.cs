@@ -17,6 +17,8 @@ internal sealed class RaylibRenderer : IFrameRenderer
     private readonly FontCache fonts;
     private readonly bool showFrameTime;
     private double smoothedFrameMs;
+    private float sinceFrameText;
+    private string? frameText;
 
     public RaylibRenderer(FontCache fonts, bool showFrameTime)
     {
@@ -167,8 +169,17 @@ internal sealed class RaylibRenderer : IFrameRenderer
     private void DrawFrameTime(float delta)
     {
         smoothedFrameMs = (smoothedFrameMs * 0.9) + (delta * 1000.0 * 0.1);
+
+        // The text changes four times a second, not every frame, so drawing it allocates next to nothing.
+        sinceFrameText += delta;
+        if (frameText is null || sinceFrameText >= 0.25f)
+        {
+            sinceFrameText = 0f;
+            frameText = $"{smoothedFrameMs:0.0} ms  {RL.GetFPS()} fps";
+        }
+
         RL.DrawRectangle(6, 6, 150, 26, new RColor(0, 0, 0, 140));
-        RL.DrawTextEx(fonts.Default, $"{smoothedFrameMs:0.0} ms  {RL.GetFPS()} fps", new Vector2(12, 10), 18, 1f, RColor.RayWhite);
+        RL.DrawTextEx(fonts.Default, frameText, new Vector2(12, 10), 18, 1f, RColor.RayWhite);
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -223,14 +223,19 @@ public sealed class GameEngine : IDisposable
         ArgumentNullException.ThrowIfNull(work);
         var previous = SynchronizationContext.Current;
         var previousStepping = stepping;
+        var previousAmbient = Ambient.Value;
         SynchronizationContext.SetSynchronizationContext(Context);
         stepping = this;
+
+        // The work's own flow (thread-pool hops included) keeps this engine as its current one.
+        Ambient.Value = this;
         try
         {
             return work();
         }
         finally
         {
+            Ambient.Value = previousAmbient;
             stepping = previousStepping;
             SynchronizationContext.SetSynchronizationContext(previous);
         }

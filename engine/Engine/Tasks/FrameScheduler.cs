@@ -40,6 +40,11 @@ public sealed class FrameScheduler
     /// <summary>Waits <paramref name="seconds"/> of game or real time; checked once per frame.</summary>
     public Task Delay(double seconds, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default)
     {
+        if (double.IsNaN(seconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay needs a number of seconds.");
+        }
+
         var now = clock == DelayClock.Game ? engine.Time.Time : engine.Time.UnscaledTime;
         return Add(new FrameWait(WaitKind.Delay, FramePhase.Update) { Clock = clock, Until = now + seconds, Frame = engine.Time.FrameCount + 1 }, cancellationToken);
     }

@@ -196,4 +196,39 @@ public sealed class FrameWaitTests : IDisposable
 
         Assert.DoesNotContain(log.Entries, e => e.Channel == LogChannel.Exception);
     }
+
+    [Fact]
+    public void A_delay_of_no_number_is_refused()
+    {
+        // The refusal comes at the call, not in the returned task.
+        Action call = () => engine.Scheduler.Delay(double.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(call);
+    }
+
+    [Fact]
+    public async Task Work_started_on_an_engine_comes_back_to_that_engine_after_the_thread_pool()
+    {
+        // The engine made last is current for this flow; work started on the first one must still follow the first.
+        using var other = new GameEngine();
+        var backOnFirst = false;
+        var run = engine.StartTask(async () =>
+        {
+            await Frames.SwitchToThreadPool();
+            await Frames.SwitchToMainThread();
+            backOnFirst = SynchronizationContext.Current == engine.Context;
+        });
+
+        for (var i = 0; i < 10_000 && !run.IsCompleted; i++)
+        {
+            engine.Step(0.02);
+            other.Step(0.02);
+            if (!run.IsCompleted)
+            {
+                await Task.Yield();
+            }
+        }
+
+        await run;
+        Assert.True(backOnFirst);
+    }
 }
