@@ -265,6 +265,11 @@ public class AudioService : IAudioService, IInitializable, IDisposable
         {
             GiveBack(source);
         }
+        else if (takes.ContainsKey(source))
+        {
+            // Handed out again, maybe under this very name: that registration is the new sound's.
+            return;
+        }
 
         if (listSoundNameToSources.TryGetValue(name, out var registered))
         {

@@ -142,6 +142,31 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_one_shot_replayed_as_a_loop_under_its_name_stays_registered_and_stoppable()
+    {
+        using var capture = Log.Capture();
+        OnMain(() => audio.PlaySound("hum"));
+        engine.RunFrames(3);
+
+        // The clip is at hand, so the loop gets the stopped one-shot's source in the same frame.
+        OnMain(() =>
+        {
+            audio.StopSound("hum");
+            audio.PlaySound("hum", isLoop: true);
+        });
+        engine.RunFrames(60);
+
+        OnMain(() => audio.PlaySound("hum", isLoop: true));
+        engine.RunFrames(3);
+        Assert.Equal(["Looping sound hum already playing."], capture.Messages(LogChannel.Warning).ToArray());
+        Assert.Equal(1, engine.Audio.ActiveSourceCount);
+
+        OnMain(() => audio.StopSound("hum"));
+        Assert.Equal(0, engine.Audio.ActiveSourceCount);
+        Assert.Equal(2, pools.CountAllPooled());
+    }
+
+    [Fact]
     public void A_second_track_stops_and_returns_the_first_and_overlapping_requests_leave_one_track()
     {
         OnMain(() => audio.PlayPlayList("theme"));
