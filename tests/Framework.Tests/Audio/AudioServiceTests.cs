@@ -167,6 +167,40 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
+    public void Calls_through_the_interface_fade_in_and_calls_on_the_service_itself_start_at_full_volume()
+    {
+        OnMain(() =>
+        {
+            audio.PlaySound("hum", isLoop: true);
+            Service.PlaySound("beep", isLoop: true);
+        });
+        engine.RunFrames(2);
+
+        var playing = new List<AudioSource>();
+        engine.Scenes.FindComponents(playing);
+        var faded = playing.Single(s => s.Clip?.Name == "hum");
+        var full = playing.Single(s => s.Clip?.Name == "beep");
+        Assert.InRange(faded.EffectiveVolume, 0f, 0.5f);
+        Assert.Equal(1f, full.EffectiveVolume);
+    }
+
+    [Fact]
+    public void A_given_one_shot_clip_gives_its_source_back_after_its_length_and_a_given_loop_is_under_no_name()
+    {
+        var beep = Clip("given", 0.5);
+        OnMain(() => audio.PlayAudioClip(beep));
+        engine.RunFrames(20);
+        Assert.Equal(0, pools.CountAllPooled());
+        engine.RunFrames(20);
+        Assert.Equal(1, pools.CountAllPooled());
+
+        OnMain(() => audio.PlayAudioClip(beep, isLoop: true));
+        engine.RunFrames(60);
+        audio.StopSound("given");
+        Assert.Equal(1, engine.Audio.ActiveSourceCount);
+    }
+
+    [Fact]
     public void A_second_track_stops_and_returns_the_first_and_overlapping_requests_leave_one_track()
     {
         OnMain(() => audio.PlayPlayList("theme"));
