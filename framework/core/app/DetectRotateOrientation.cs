@@ -25,11 +25,8 @@ public class DetectRotateOrientation : Behaviour
 
     protected override void Start() => StartRoutine(Poll);
 
-    protected override void OnDestroy()
-    {
-        isAlive = false;
-        state.Dispose();
-    }
+    // The state is left open: a follower may still write or subscribe to it after this is gone.
+    protected override void OnDestroy() => isAlive = false;
 
     private async Task Poll(CancellationToken cancellationToken)
     {

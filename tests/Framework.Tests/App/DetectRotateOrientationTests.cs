@@ -39,4 +39,21 @@ public sealed class DetectRotateOrientationTests : IDisposable
         Assert.Equal(DeviceOrientation.Portrait, detector.state.Value);
         Assert.Equal(2, capture.Messages(LogChannel.Info).Count(m => m == Change));
     }
+
+    [Fact]
+    public void A_destroyed_detector_stops_polling_but_its_state_can_still_be_read_written_and_followed()
+    {
+        engine.Device.Orientation = DeviceOrientation.Portrait;
+        var detector = new SceneObject("Orientation").AddComponent<DetectRotateOrientation>();
+        engine.RunFrames(2);
+        SceneObject.DestroyImmediate(detector.SceneObject);
+
+        // A follower elsewhere may still turn the screen or subscribe after the detector is gone.
+        detector.state.Value = DeviceOrientation.LandscapeRight;
+        var seen = new List<DeviceOrientation>();
+        using var subscription = detector.state.Subscribe(seen.Add);
+        engine.RunFrames(30);
+
+        Assert.Equal([DeviceOrientation.LandscapeRight], seen);
+    }
 }
