@@ -118,17 +118,34 @@ public sealed class AudioClipLibraryTests : IDisposable
     [InlineData("no-fmt")]
     [InlineData("no-data")]
     [InlineData("adpcm")]
+    [InlineData("odd-chunk-to-the-end")]
+    [InlineData("1-hz")]
+    [InlineData("2-ghz")]
     public void Files_that_are_not_readable_waves_fail_with_invalid_data(string fault)
     {
+        var wave = Wave(1, 16, 1, [1, 0, 2, 0]);
         var bytes = fault switch
         {
             "RIFX" => [.. "RIFX"u8, 0, 0, 0, 0, .. "WAVE"u8],
             "no-fmt" => [.. "RIFF"u8, 12, 0, 0, 0, .. "WAVE"u8, .. "data"u8, 0, 0, 0, 0],
             "no-data" => Wave(1, 16, 1, [])[..36],
+
+            // A chunk that claims more than the file holds covers the rest, data chunk and all.
+            "odd-chunk-to-the-end" => [.. wave[..36], .. "JUNK"u8, 0xFF, 0xFF, 0xFF, 0xFF, .. wave[36..]],
+
+            // Rates no device plays; converting them would take absurd amounts of memory.
+            "1-hz" => WithRate(wave, 1),
+            "2-ghz" => WithRate(wave, 2_000_000_000),
             _ => Wave(2, 4, 1, [0, 0]),
         };
 
         Assert.Throws<InvalidDataException>(() => WavReader.Read(bytes, "bad"));
+    }
+
+    private static byte[] WithRate(byte[] wave, int rate)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(wave.AsSpan(24), rate);
+        return wave;
     }
 
     private static byte[] Wave(ushort format, int bits, int channels, byte[] data)
