@@ -45,6 +45,22 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
+    public void A_language_added_to_a_table_in_use_joins_the_language_list()
+    {
+        using var engine = new GameEngine();
+        var localization = engine.Localization;
+        var table = localization.AddCsv("Key,English\nhello,Hello");
+        table.SetTranslation("hello", "French", "Bonjour");
+        using var log = Log.Capture();
+
+        Assert.Equal(["English", "French"], localization.Languages);
+        Assert.True(localization.HasLanguage("French"));
+        localization.CurrentLanguage = "French";
+        Assert.Empty(log.Entries);
+        Assert.Equal("Bonjour", localization.GetTranslation("hello"));
+    }
+
+    [Fact]
     public void The_language_setter_applies_its_language_to_its_engine()
     {
         using var engine = new GameEngine();
