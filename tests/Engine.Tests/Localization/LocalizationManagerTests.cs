@@ -80,7 +80,9 @@ public sealed class LocalizationManagerTests
     [InlineData("ab 123 cd", false, "dc 321 ba")]
     [InlineData("x 1,500.25", true, "1,500.25 x")]
     [InlineData("a\U0001F600b", true, "b\U0001F600a")]
-    public void Right_to_left_text_is_reversed_with_numbers_optionally_kept(string text, bool keepNumbers, string expected) =>
+    [InlineData("ab 12\ncd", false, "21 ba\ndc")]
+    [InlineData("ab\r\n\ncd", true, "ba\r\n\ndc")]
+    public void Right_to_left_text_is_reversed_line_by_line_with_numbers_optionally_kept(string text, bool keepNumbers, string expected) =>
         Assert.Equal(expected, RightToLeftText.Fix(text, keepNumbers));
 
     [Fact]
