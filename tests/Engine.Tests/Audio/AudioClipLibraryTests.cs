@@ -22,6 +22,14 @@ public sealed class AudioClipLibraryTests : IDisposable
         Assert.Equal(4, library.Get("victory").Frames);
         Assert.Equal(SoundSynth.SampleRate, library.Get("button_click").SampleRate);
         Assert.Same(library.Get("button_click"), library.Get("button_click"));
+
+        // A whole folder, sub-folders included, each clip named after its file.
+        var other = new AudioClipLibrary { ContentDirectory = null, UseGeneratedSounds = false };
+        WavWriter.WriteFile(new AudioClip("x", [5, 6], 8000), Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "ui")).FullName, "tap.wav"));
+        Assert.Equal(2, other.LoadDirectory(folder));
+        Assert.Equal([5, 6], other.Get("tap").Samples.ToArray());
+        Assert.Equal("victory", other.Get("victory").Name);
+        Assert.False(other.TryGet("button_click", out _));
     }
 
     [Theory]
