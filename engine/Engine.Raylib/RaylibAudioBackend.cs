@@ -15,7 +15,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     // frame past it, and copying the clip's tail for that would cost a copy of the clip per round.
     private const double StartSnapSeconds = 0.25;
 
+    // The device converts a clip to its own rate as 32-bit float stereo, and sizes that buffer in
+    // 32 bits: past about 23 minutes at 192 kHz the size wraps round. Longer clips play silently.
+    internal const double MaxClipSeconds = 20 * 60;
+
     private readonly Dictionary<AudioClip, Sound> sounds = [];
+    private readonly HashSet<AudioClip> refused = [];
     private readonly Dictionary<AudioSource, Voice> voices = [];
     private bool disposed;
 
@@ -53,6 +58,17 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public void Play(AudioSource source, AudioClip clip, double offsetSeconds)
     {
+        if (!Fits(clip))
+        {
+            if (refused.Add(clip))
+            {
+                Log.Warning($"The sound {clip.Name} is too long for the audio device ({clip.Length:0} s); it plays silently.");
+            }
+
+            Stop(source);
+            return;
+        }
+
         var voice = VoiceOf(source);
         var offsetFrames = offsetSeconds < StartSnapSeconds ? 0 : (int)(offsetSeconds * clip.SampleRate);
         if (offsetFrames >= clip.Frames)
@@ -159,6 +175,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         sounds.Clear();
         RL.CloseAudioDevice();
     }
+
+    internal static bool Fits(AudioClip clip) => clip.LengthSeconds <= MaxClipSeconds;
 
     // The device keeps its own copy of the samples, converted to its format.
     private static Sound Load(AudioClip clip, int startFrame)

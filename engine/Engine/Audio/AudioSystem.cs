@@ -156,7 +156,8 @@ public sealed class AudioSystem
             backend.SetPitch(source, source.Pitch);
         }
 
-        var hold = IsHeld(source);
+        // A device does not play at speed 0 (it keeps the last speed), so it is held instead.
+        var hold = IsHeld(source) || source.Pitch <= 0f;
         if (hold != source.BackendPaused)
         {
             source.BackendPaused = hold;

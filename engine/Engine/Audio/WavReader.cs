@@ -12,6 +12,10 @@ public static class WavReader
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
+    // Beyond these no device plays the file, and resampling it would need absurd amounts of memory.
+    private const int MinSampleRate = 1000;
+    private const int MaxSampleRate = 384000;
+
     public static AudioClip ReadFile(string path, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -78,7 +82,7 @@ public static class WavReader
             }
 
             // Chunks are padded to an even size.
-            position = body + (int)Math.Min(size + (size & 1), (uint)(data.Length - body));
+            position = body + (int)Math.Min(size + (ulong)(size & 1), (ulong)(data.Length - body));
         }
 
         throw new InvalidDataException($"{name}: no {(fmtSeen ? "data" : "format")} chunk.");
@@ -86,7 +90,7 @@ public static class WavReader
 
     private static AudioClip Decode(string name, ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits)
     {
-        if (channels <= 0 || sampleRate <= 0)
+        if (channels <= 0 || sampleRate is < MinSampleRate or > MaxSampleRate)
         {
             throw new InvalidDataException($"{name}: {channels} channels at {sampleRate} Hz.");
         }

@@ -13,10 +13,20 @@ public sealed class LocalizationManager
     private readonly List<string> languages = [];
     private string currentLanguage = string.Empty;
 
+    // Tables only ever gain languages, so a changed total means one was added since the last look.
+    private int languagesSeen;
+
     public IReadOnlyList<TermTable> Sources => sources;
 
     /// <summary>Every language of the term tables, in the order first seen.</summary>
-    public IReadOnlyList<string> Languages => languages;
+    public IReadOnlyList<string> Languages
+    {
+        get
+        {
+            RefreshLanguages();
+            return languages;
+        }
+    }
 
     /// <summary>
     /// The language texts are shown in; the first language of the first table until set. Setting a
@@ -33,6 +43,7 @@ public sealed class LocalizationManager
                 return;
             }
 
+            RefreshLanguages();
             if (languages.Count > 0 && !languages.Contains(value))
             {
                 Log.Warning($"The language {value} is in no term table.");
@@ -55,18 +66,7 @@ public sealed class LocalizationManager
         }
 
         sources.Add(table);
-        foreach (var language in table.Languages)
-        {
-            if (!languages.Contains(language))
-            {
-                languages.Add(language);
-            }
-        }
-
-        if (currentLanguage.Length == 0 && languages.Count > 0)
-        {
-            currentLanguage = languages[0];
-        }
+        RefreshLanguages();
     }
 
     /// <summary>Reads CSV text (see <see cref="TermTable.Parse"/>) and adds it as a source.</summary>
@@ -81,9 +81,10 @@ public sealed class LocalizationManager
     {
         sources.Clear();
         languages.Clear();
+        languagesSeen = 0;
     }
 
-    public bool HasLanguage(string language) => languages.Contains(language);
+    public bool HasLanguage(string language) => Languages.Contains(language);
 
     /// <summary>
     /// Looks <paramref name="term"/> up in <paramref name="overrideLanguage"/>, or the current
@@ -114,6 +115,37 @@ public sealed class LocalizationManager
         }
 
         return false;
+    }
+
+    private void RefreshLanguages()
+    {
+        var total = 0;
+        foreach (var table in sources)
+        {
+            total += table.Languages.Count;
+        }
+
+        if (total == languagesSeen)
+        {
+            return;
+        }
+
+        languagesSeen = total;
+        foreach (var table in sources)
+        {
+            foreach (var language in table.Languages)
+            {
+                if (!languages.Contains(language))
+                {
+                    languages.Add(language);
+                }
+            }
+        }
+
+        if (currentLanguage.Length == 0 && languages.Count > 0)
+        {
+            currentLanguage = languages[0];
+        }
     }
 
     /// <summary>The translation, or null when there is none.</summary>

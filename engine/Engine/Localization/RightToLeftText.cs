@@ -27,13 +27,39 @@ public static class RightToLeftText
     {
         ArgumentNullException.ThrowIfNull(text);
         var result = new StringBuilder(text.Length);
-        var i = text.Length - 1;
-        while (i >= 0)
+
+        // Each line is reversed on its own; the lines keep their order.
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var lineEnd = end < 0 ? text.Length : end;
+            var carriageReturn = lineEnd > start && text[lineEnd - 1] == '\r';
+            AppendReversed(text, start, lineEnd - (carriageReturn ? 2 : 1), keepNumbers, result);
+            if (carriageReturn)
+            {
+                result.Append('\r');
+            }
+
+            if (end < 0)
+            {
+                return result.ToString();
+            }
+
+            result.Append('\n');
+            start = end + 1;
+        }
+    }
+
+    private static void AppendReversed(string text, int start, int last, bool keepNumbers, StringBuilder result)
+    {
+        var i = last;
+        while (i >= start)
         {
             if (keepNumbers && char.IsAsciiDigit(text[i]))
             {
                 var end = i;
-                while (i >= 0 && (char.IsAsciiDigit(text[i]) || (i > 0 && text[i] is '.' or ',' && char.IsAsciiDigit(text[i - 1]) && i < end)))
+                while (i >= start && (char.IsAsciiDigit(text[i]) || (i > start && text[i] is '.' or ',' && char.IsAsciiDigit(text[i - 1]) && i < end)))
                 {
                     i--;
                 }
@@ -42,7 +68,7 @@ public static class RightToLeftText
                 continue;
             }
 
-            if (char.IsLowSurrogate(text[i]) && i > 0 && char.IsHighSurrogate(text[i - 1]))
+            if (char.IsLowSurrogate(text[i]) && i > start && char.IsHighSurrogate(text[i - 1]))
             {
                 result.Append(text[i - 1]).Append(text[i]);
                 i -= 2;
@@ -52,7 +78,5 @@ public static class RightToLeftText
             result.Append(text[i]);
             i--;
         }
-
-        return result.ToString();
     }
 }

@@ -43,6 +43,13 @@ public sealed class TermTable
         for (var c = 0; c < header.Length; c++)
         {
             var name = header[c].Trim();
+            if (c != keyColumn && string.Equals(name, KeyColumn, StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning($"The term table has a second \"{KeyColumn}\" column; it is ignored.");
+                columns[c] = -1;
+                continue;
+            }
+
             if (c == keyColumn || name.Length == 0 || table.languages.Contains(name))
             {
                 if (c != keyColumn && name.Length > 0)

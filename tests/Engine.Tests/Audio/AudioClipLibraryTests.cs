@@ -22,6 +22,14 @@ public sealed class AudioClipLibraryTests : IDisposable
         Assert.Equal(4, library.Get("victory").Frames);
         Assert.Equal(SoundSynth.SampleRate, library.Get("button_click").SampleRate);
         Assert.Same(library.Get("button_click"), library.Get("button_click"));
+
+        // A whole folder, sub-folders included, each clip named after its file.
+        var other = new AudioClipLibrary { ContentDirectory = null, UseGeneratedSounds = false };
+        WavWriter.WriteFile(new AudioClip("x", [5, 6], 8000), Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "ui")).FullName, "tap.wav"));
+        Assert.Equal(2, other.LoadDirectory(folder));
+        Assert.Equal([5, 6], other.Get("tap").Samples.ToArray());
+        Assert.Equal("victory", other.Get("victory").Name);
+        Assert.False(other.TryGet("button_click", out _));
     }
 
     [Theory]
@@ -118,17 +126,34 @@ public sealed class AudioClipLibraryTests : IDisposable
     [InlineData("no-fmt")]
     [InlineData("no-data")]
     [InlineData("adpcm")]
+    [InlineData("odd-chunk-to-the-end")]
+    [InlineData("1-hz")]
+    [InlineData("2-ghz")]
     public void Files_that_are_not_readable_waves_fail_with_invalid_data(string fault)
     {
+        var wave = Wave(1, 16, 1, [1, 0, 2, 0]);
         var bytes = fault switch
         {
             "RIFX" => [.. "RIFX"u8, 0, 0, 0, 0, .. "WAVE"u8],
             "no-fmt" => [.. "RIFF"u8, 12, 0, 0, 0, .. "WAVE"u8, .. "data"u8, 0, 0, 0, 0],
             "no-data" => Wave(1, 16, 1, [])[..36],
+
+            // A chunk that claims more than the file holds covers the rest, data chunk and all.
+            "odd-chunk-to-the-end" => [.. wave[..36], .. "JUNK"u8, 0xFF, 0xFF, 0xFF, 0xFF, .. wave[36..]],
+
+            // Rates no device plays; converting them would take absurd amounts of memory.
+            "1-hz" => WithRate(wave, 1),
+            "2-ghz" => WithRate(wave, 2_000_000_000),
             _ => Wave(2, 4, 1, [0, 0]),
         };
 
         Assert.Throws<InvalidDataException>(() => WavReader.Read(bytes, "bad"));
+    }
+
+    private static byte[] WithRate(byte[] wave, int rate)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(wave.AsSpan(24), rate);
+        return wave;
     }
 
     private static byte[] Wave(ushort format, int bits, int channels, byte[] data)

@@ -149,6 +149,29 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void At_pitch_zero_the_source_stands_still_and_the_device_holds_it()
+    {
+        using var engine = new GameEngine();
+        var backend = new RecordingBackend();
+        engine.Audio.Backend = backend;
+        var source = NewSource(Clip(0.5));
+        source.Play();
+        engine.RunFrames(2, 0.1);
+
+        // A device cannot play at speed 0; left running it would end the clip the engine still counts.
+        source.Pitch = 0f;
+        engine.RunFrames(20, 0.1);
+        Assert.True(backend.Paused[source]);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.2f, source.Time, 4);
+
+        source.Pitch = 1f;
+        Assert.False(backend.Paused[source]);
+        engine.RunFrames(3, 0.1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void Play_resumes_a_paused_source_and_restarts_a_playing_one()
     {
         using var engine = new GameEngine();

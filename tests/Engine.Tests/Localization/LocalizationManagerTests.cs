@@ -45,6 +45,22 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
+    public void A_language_added_to_a_table_in_use_joins_the_language_list()
+    {
+        using var engine = new GameEngine();
+        var localization = engine.Localization;
+        var table = localization.AddCsv("Key,English\nhello,Hello");
+        table.SetTranslation("hello", "French", "Bonjour");
+        using var log = Log.Capture();
+
+        Assert.Equal(["English", "French"], localization.Languages);
+        Assert.True(localization.HasLanguage("French"));
+        localization.CurrentLanguage = "French";
+        Assert.Empty(log.Entries);
+        Assert.Equal("Bonjour", localization.GetTranslation("hello"));
+    }
+
+    [Fact]
     public void The_language_setter_applies_its_language_to_its_engine()
     {
         using var engine = new GameEngine();
@@ -64,7 +80,9 @@ public sealed class LocalizationManagerTests
     [InlineData("ab 123 cd", false, "dc 321 ba")]
     [InlineData("x 1,500.25", true, "1,500.25 x")]
     [InlineData("a\U0001F600b", true, "b\U0001F600a")]
-    public void Right_to_left_text_is_reversed_with_numbers_optionally_kept(string text, bool keepNumbers, string expected) =>
+    [InlineData("ab 12\ncd", false, "21 ba\ndc")]
+    [InlineData("ab\r\n\ncd", true, "ba\r\n\ndc")]
+    public void Right_to_left_text_is_reversed_line_by_line_with_numbers_optionally_kept(string text, bool keepNumbers, string expected) =>
         Assert.Equal(expected, RightToLeftText.Fix(text, keepNumbers));
 
     [Fact]

@@ -36,14 +36,16 @@ public sealed class TermTableTests
     }
 
     [Fact]
-    public void A_repeated_term_keeps_its_last_row_and_a_repeated_language_its_first_column()
+    public void A_repeated_term_keeps_its_last_row_and_a_repeated_language_or_key_its_first_column()
     {
         using var log = Log.Capture();
-        var table = TermTable.Parse("Language,Key,English,English\nx,a,first,ignored\nx,a,,second-row");
+        var table = TermTable.Parse("Language,Key,English,English,key\nx,a,first,ignored,b\nx,a,,second-row,c");
 
         Assert.False(table.TryGetTranslation("a", "English", out _));
         Assert.Equal(["Language", "English"], table.Languages);
-        Assert.Equal(2, log.Entries.Count(e => e.Channel == LogChannel.Warning));
+        Assert.Equal(3, log.Entries.Count(e => e.Channel == LogChannel.Warning));
+        Assert.True(log.Contains(LogChannel.Warning, "The term table has a second \"Key\" column; it is ignored."));
+        Assert.False(table.ContainsTerm("b"));
         Assert.True(table.ContainsTerm("a"));
 
         // A column named "Language" before the key is a language like any other.
