@@ -198,9 +198,13 @@ public sealed class ScopeTests
         builder.Register<Replacement>(Lifetime.Scoped);
         using var root = builder.Build();
         using var child = root.CreateScope();
-        // Warm up exactly the calls measured: first calls fill the resolver's caches.
-        child.Resolve<IService>();
-        child.TryResolve<Replacement>(out _);
+        // Warm up exactly the calls measured (first calls fill the resolver's caches), and past the
+        // runtime's tiering of the hot path, so only the steady state is measured.
+        for (var i = 0; i < 1000; i++)
+        {
+            child.Resolve<IService>();
+            child.TryResolve<Replacement>(out _);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)

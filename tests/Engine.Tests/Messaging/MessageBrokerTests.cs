@@ -63,7 +63,12 @@ public sealed class MessageBrokerTests
             broker.Subscribe(m => total += m);
         }
 
-        broker.Publish(1);
+        // Warm up past the runtime's tiering of the hot path, so only the steady state is measured.
+        for (var i = 0; i < 1000; i++)
+        {
+            broker.Publish(1);
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
@@ -71,6 +76,6 @@ public sealed class MessageBrokerTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1010, total);
+        Assert.Equal(11000, total);
     }
 }

@@ -190,7 +190,12 @@ public sealed class SignalBusTests : IDisposable
             (i % 2 == 0 ? rootBus : sceneBus).Subscribe<Score>(counters[i].On);
         }
 
-        sceneBus.Fire(new Score { Points = 1 });
+        // Warm up past the runtime's tiering of the hot path, so only the steady state is measured.
+        for (var i = 0; i < 1000; i++)
+        {
+            sceneBus.Fire(new Score { Points = 1 });
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
@@ -198,6 +203,6 @@ public sealed class SignalBusTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1010, counters.Sum(c => c.Total));
+        Assert.Equal(11000, counters.Sum(c => c.Total));
     }
 }
