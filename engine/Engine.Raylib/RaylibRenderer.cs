@@ -175,7 +175,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         if (frameText is null || sinceFrameText >= 0.25f)
         {
             sinceFrameText = 0f;
-            frameText = $"{smoothedFrameMs:0.0} ms  {RL.GetFPS()} fps";
+            frameText = $"{smoothedFrameMs:0.0} ms  {(smoothedFrameMs > 0 ? 1000.0 / smoothedFrameMs : 0):0} fps";
         }
 
         RL.DrawRectangle(6, 6, 150, 26, new RColor(0, 0, 0, 140));
