@@ -37,6 +37,7 @@ public static class Program
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
+        GameConfigs.RegisterAll();
         new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         engine.Scenes.LoadScene(GameScenes.First);
 
