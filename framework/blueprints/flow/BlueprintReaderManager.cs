@@ -222,7 +222,7 @@ public class BlueprintReaderManager
         var dataPath = blueprint.GetType().GetCustomAttribute<BlueprintReaderAttribute>(inherit: false)?.DataPath
             ?? blueprint.GetType().Name;
         var row = exception.Data[CsvHelper.RowDataKey] is int number
-            ? " at row " + number.ToString(CultureInfo.InvariantCulture)
+            ? " at data row " + number.ToString(CultureInfo.InvariantCulture)
             : string.Empty;
         logService.Exception(exception, LogPrefix + "Unable to read " + dataPath + row + ": " + FirstLine(exception.Message));
     }

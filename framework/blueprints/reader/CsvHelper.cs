@@ -21,7 +21,7 @@ public static class CsvHelper
 
     public static TypeConverterCache TypeConverterCache { get; } = new();
 
-    /// <summary>Key of the row number (the reader's count) in the data of a failure that stopped a table's read.</summary>
+    /// <summary>Key of the data row number (1 for the first row after the header) in the data of a failure that stopped a table's read.</summary>
     public const string RowDataKey = "BlueprintRow";
 
     /// <summary>The text of the named column's cell; any failure is logged and gives empty text.</summary>
