@@ -49,6 +49,7 @@ public class BlueprintReaderManager
     /// <summary>Reads every table; starts and ends on the main thread.</summary>
     public virtual async Task LoadBlueprint()
     {
+        engine = MainThreadEngine();
         logService.Log(LogPrefix + "Start loading");
         Dictionary<string, string> rawBlueprints;
         if (blueprintConfig.IsResourceMode)
@@ -96,9 +97,7 @@ public class BlueprintReaderManager
     public async Task ReadAllBlueprint(Dictionary<string, string> listRawBlueprints)
     {
         ArgumentNullException.ThrowIfNull(listRawBlueprints);
-        engine = GameEngine.Current is { IsMainThread: true } current
-            ? current
-            : throw new InvalidOperationException("The blueprints are read from the engine's main thread.");
+        engine = MainThreadEngine();
 
         if (!File.Exists(blueprintConfig.BlueprintZipFilepath))
         {
@@ -216,6 +215,11 @@ public class BlueprintReaderManager
         await Frames.SwitchToThreadPool();
         return text;
     }
+
+    // Resource texts load on the main thread and progress is posted back to it.
+    private static GameEngine MainThreadEngine() => GameEngine.Current is { IsMainThread: true } current
+        ? current
+        : throw new InvalidOperationException("The blueprints are read from the engine's main thread.");
 
     private void LogReadFailure(IGenericBlueprintReader blueprint, Exception exception)
     {
