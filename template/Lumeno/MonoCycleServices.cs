@@ -12,7 +12,8 @@ namespace Lumeno.Script;
 /// Every walk reads the list's length again before each call: an object added during a walk is
 /// called in that walk; removing one during a walk shifts the later ones down, so the one after a
 /// removed element at or before the current index is skipped this time. One element that throws is
-/// logged with its exception and the walk goes on to the others.
+/// logged with its exception and the walk goes on to the others (the guard sits outside the inner
+/// loop, so the steady walk costs no more than a plain one).
 /// </para>
 /// </summary>
 public sealed class MonoCycleServices : IInitializable, ITickable, ILateTickable, IFixedTickable, ILateDisposable, IDisposable
@@ -47,90 +48,120 @@ public sealed class MonoCycleServices : IInitializable, ITickable, ILateTickable
 
     public void Initialize()
     {
-        for (var i = 0; i < initializables.Count; i++)
+        var i = 0;
+        while (i < initializables.Count)
         {
             try
             {
-                initializables[i].Initialize();
+                for (; i < initializables.Count; i++)
+                {
+                    initializables[i].Initialize();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
 
     public void Tick()
     {
-        for (var i = 0; i < tickables.Count; i++)
+        var i = 0;
+        while (i < tickables.Count)
         {
             try
             {
-                tickables[i].Tick();
+                for (; i < tickables.Count; i++)
+                {
+                    tickables[i].Tick();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
 
     public void LateTick()
     {
-        for (var i = 0; i < lateTickables.Count; i++)
+        var i = 0;
+        while (i < lateTickables.Count)
         {
             try
             {
-                lateTickables[i].LateTick();
+                for (; i < lateTickables.Count; i++)
+                {
+                    lateTickables[i].LateTick();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
 
     public void FixedTick()
     {
-        for (var i = 0; i < fixedTickables.Count; i++)
+        var i = 0;
+        while (i < fixedTickables.Count)
         {
             try
             {
-                fixedTickables[i].FixedTick();
+                for (; i < fixedTickables.Count; i++)
+                {
+                    fixedTickables[i].FixedTick();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
 
     public void LateDispose()
     {
-        for (var i = 0; i < lateDisposables.Count; i++)
+        var i = 0;
+        while (i < lateDisposables.Count)
         {
             try
             {
-                lateDisposables[i].LateDispose();
+                for (; i < lateDisposables.Count; i++)
+                {
+                    lateDisposables[i].LateDispose();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < disposables.Count; i++)
+        var i = 0;
+        while (i < disposables.Count)
         {
             try
             {
-                disposables[i].Dispose();
+                for (; i < disposables.Count; i++)
+                {
+                    disposables[i].Dispose();
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
