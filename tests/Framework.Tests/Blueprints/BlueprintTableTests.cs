@@ -224,6 +224,28 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task A_first_record_without_children_still_writes_the_child_columns()
+    {
+        var table = new ChestBlueprint();
+        await table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,,,\n1,5,Ads,2\n,6,Coins,1\n");
+
+        var rows = table.SerializeToRawData();
+
+        Assert.Equal(
+            [
+                ["SlotId", "RewardId", "Reward", "Rate"],
+                ["0"],
+                ["1", "5", "Ads", "2"],
+                ["", "6", "Coins", "1"],
+            ],
+            rows);
+        var again = new ChestBlueprint();
+        await again.DeserializeFromCsv(CsvText.From(rows));
+        Assert.Empty(again[0].ListRewardsBySlot);
+        Assert.Equal([5, 6], again[1].ListRewardsBySlot.Keys);
+    }
+
+    [Fact]
     public async Task Serialized_items_with_lists_and_vectors_read_back()
     {
         var table = new ItemBlueprint();
