@@ -142,16 +142,21 @@ public class BlueprintRecordReader
         }
         catch (IndexOutOfRangeException exception)
         {
-            throw new FieldDontExistInBlueprint(MemberError(member, exception), exception);
+            throw new FieldDontExistInBlueprint(CellError(blueprintType, member.MemberName, inputCsv, exception), exception);
         }
         catch (Exception exception)
         {
-            throw new Exception(MemberError(member, exception), exception);
+            throw new Exception(CellError(blueprintType, member.MemberName, inputCsv, exception), exception);
         }
     }
 
-    private string MemberError(BlueprintMemberInfo member, Exception exception) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", blueprintType.FullName, member.MemberName, exception);
+    /// <summary>
+    /// The text of a cell's failure: table, column and error, then the row as a sheet shows it (the
+    /// header is row 1), so a broken table can be mended without a search.
+    /// </summary>
+    internal static string CellError(Type table, string? column, CsvDataReader row, Exception exception) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", table.FullName, column, exception)
+        + Environment.NewLine + "    Row: " + (row.RowNumber + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Rows of every record in order; the header, when asked for, comes with the first.</summary>
     public List<List<string>> ToRawData<TRecord>(IEnumerable<TRecord> records, bool containHeader)
