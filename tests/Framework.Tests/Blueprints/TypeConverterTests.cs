@@ -70,6 +70,8 @@ public sealed class TypeConverterTests
         { typeof(Guid), "nope", "FormatException" },
         { typeof(Uri), "https://example.org/a", "https://example.org/a" },
         { typeof(byte[]), "0x0AFF", "[10,255]" },
+        { typeof(byte[]), "0x0AFF1", "FormatException" },
+        { typeof(byte[]), "0x", "[]" },
         { typeof(ReadOnlyCollection<int>), "1,2", "[1,2]" },
         { typeof(HashSet<int>), "1", "NotSupportedException" },
         { typeof(Payload), "{\"A\":4}", "A=4" },
@@ -238,6 +240,17 @@ public sealed class TypeConverterTests
 
         Assert.Equal(text, converter.ConvertToString(new byte[] { 10, 255, 1 }, typeof(byte[])));
         Assert.Equal(new byte[] { 10, 255, 1 }, converter.ConvertFromString(text, typeof(byte[])));
+    }
+
+    [Theory]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexDashes, "0A-FF-0")]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexDashes, "0A-F")]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal, "0AF")]
+    public void Hex_text_a_digit_short_of_a_byte_is_a_bad_cell(ByteArrayConverterOptions options, string text)
+    {
+        var error = Assert.Throws<FormatException>(() => new ByteArrayConverter(options).ConvertFromString(text, typeof(byte[])));
+
+        Assert.Contains("    Text: '" + text + "'", error.Message);
     }
 
     [Fact]
