@@ -169,6 +169,53 @@ public sealed class TypeConverterTests
         }
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public async Task Tables_read_and_write_alike_under_real_cultures(string name)
+    {
+        const string Csv = "Id,Name,Weight,Price,Tags,Offset\n1,Ivy,1234.5,Coins,\"4,5\",0.25|1E-07\n2,Iris,-0.5,2,,1|2\n";
+        var invariant = new ItemBlueprint();
+        await invariant.DeserializeFromCsv(Csv);
+        var expected = CsvText.From(invariant.SerializeToRawData());
+
+        // The culture's own data, so the run really has it and did not fall back to the invariant one.
+        var culture = new CultureInfo(name);
+        switch (name)
+        {
+            case "de-DE":
+                Assert.Equal(",", culture.NumberFormat.NumberDecimalSeparator);
+                break;
+            case "tr-TR":
+                Assert.Equal("\u0130", "i".ToUpper(culture));
+                break;
+            case "ar-SA":
+                Assert.IsType<UmAlQuraCalendar>(culture.Calendar);
+                break;
+        }
+
+        var previous = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
+        try
+        {
+            var table = new ItemBlueprint();
+            await table.DeserializeFromCsv(Csv);
+            Assert.Equal(expected, CsvText.From(table.SerializeToRawData()));
+            Assert.Equal(1234.5f, table[1].Weight);
+
+            var date = CsvHelper.GetTypeConverter(typeof(DateTime));
+            var instant = date.ConvertFromString("2024-01-02T03:04:05.0000000Z", typeof(DateTime));
+            Assert.Equal("2024-01-02T03:04:05.0000000Z", date.ConvertToString(instant, typeof(DateTime)));
+            Assert.Equal(true, CsvHelper.GetTypeConverter(typeof(bool)).ConvertFromString("TRUE", typeof(bool)));
+            Assert.Equal(12.5m, CsvHelper.GetTypeConverter(typeof(decimal)).ConvertFromString("12.5", typeof(decimal)));
+        }
+        finally
+        {
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = previous;
+        }
+    }
+
     [Fact]
     public void Registry_keeps_compound_converters_and_not_fallbacks()
     {
