@@ -34,6 +34,7 @@ public abstract class Behaviour : Component
         get => enabled;
         set
         {
+            SceneObject.CheckMainThread(Owner?.Scene);
             if (enabled == value)
             {
                 return;
