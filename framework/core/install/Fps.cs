@@ -13,9 +13,6 @@ public class Fps : Behaviour
 {
     private const string Format = "{0:0.0} ms ({1:0.} fps)";
 
-    /// <summary>The engine tells no screen size; the label is sized for a screen this tall.</summary>
-    public const int ScreenHeight = 720;
-
     /// <summary>The smoothed frame time in seconds.</summary>
     public float deltaTime;
 
@@ -34,9 +31,14 @@ public class Fps : Behaviour
             label = SceneObject.AddComponent<ScreenText>();
             label.Anchor = Vector2.Zero;
             label.Alignment = TextAlignment.Left;
-            label.FontSize = (2 * ScreenHeight) / 100;
             label.Order = int.MaxValue;
         }
+
+        var height = Engine?.Screen.Height ?? 0;
+        label.FontSize = (2 * height) / 100;
+
+        // Texts are centred on their anchor's height; this puts the top of the line at the top edge.
+        label.Offset = new Vector2(0f, label.FontSize / 2f);
     }
 
     protected override void Update()
