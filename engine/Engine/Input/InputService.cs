@@ -59,7 +59,15 @@ public sealed class InputService : IEngineSystem
     {
         previous.CopyFrom(current);
         current.MouseWheel = Vector2.Zero;
-        Source?.Read(current);
+        if (Source is { } source)
+        {
+            source.Read(current);
+        }
+        else
+        {
+            current.ReleaseAll();
+        }
+
         if (!hasRead)
         {
             // No movement out of nowhere on the first frame.
