@@ -11,19 +11,27 @@ internal sealed class RaylibInputSource : IInputSource
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
     private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
 
+    // Our key codes are the window's own; its gamepad buttons count from 1 (0 is "unknown").
+    internal static Raylib_cs.KeyboardKey ToRaylib(Key key) => (Raylib_cs.KeyboardKey)(int)key;
+
+    internal static Raylib_cs.GamepadButton ToRaylib(GamepadButton button) => (Raylib_cs.GamepadButton)((int)button + 1);
+
+    internal static Raylib_cs.MouseButton ToRaylib(MouseButton button) => (Raylib_cs.MouseButton)(int)button;
+
+    internal static Raylib_cs.GamepadAxis ToRaylib(GamepadAxis axis) => (Raylib_cs.GamepadAxis)(int)axis;
+
     public void Read(InputState state)
     {
-        // Our key codes are the window's own.
         foreach (var key in Keys)
         {
-            state.SetKey(key, RL.IsKeyDown((Raylib_cs.KeyboardKey)(int)key));
+            state.SetKey(key, RL.IsKeyDown(ToRaylib(key)));
         }
 
         state.MousePosition = RL.GetMousePosition();
         state.MouseWheel = RL.GetMouseWheelMoveV();
         foreach (var button in MouseButtons)
         {
-            state.SetMouseButton(button, RL.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button));
+            state.SetMouseButton(button, RL.IsMouseButtonDown(ToRaylib(button)));
         }
 
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
@@ -35,15 +43,14 @@ internal sealed class RaylibInputSource : IInputSource
                 continue;
             }
 
-            // The window numbers buttons from 1 (0 is "unknown").
             foreach (var button in PadButtons)
             {
-                state.SetGamepadButton(pad, button, RL.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)((int)button + 1)));
+                state.SetGamepadButton(pad, button, RL.IsGamepadButtonDown(pad, ToRaylib(button)));
             }
 
             foreach (var axis in PadAxes)
             {
-                var value = RL.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)(int)axis);
+                var value = RL.GetGamepadAxisMovement(pad, ToRaylib(axis));
 
                 // Triggers come as -1 (released) to 1; ours read 0 to 1.
                 if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
