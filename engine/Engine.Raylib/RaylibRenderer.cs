@@ -44,10 +44,10 @@ internal sealed class RaylibRenderer : IFrameRenderer
         RL.ClearBackground(camera is { } view ? ToRaylib(view.Background) : NoCamera);
         if (camera is { } shown)
         {
-            DrawWorld(shown, list.World);
+            DrawWorld(shown, list.WorldCommands);
         }
 
-        DrawScreen(list.Screen);
+        DrawScreen(list.ScreenCommands);
 
         if (CapturePath is { } path)
         {

@@ -62,8 +62,8 @@ public sealed class FrameLoopAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(200, engine.DrawList.World.Length);
-        Assert.Equal(200, engine.DrawList.Screen.Length);
+        Assert.Equal(200, engine.DrawList.WorldCommands.Length);
+        Assert.Equal(200, engine.DrawList.ScreenCommands.Length);
         Assert.True(engine.Input.IsKeyDown(Engine.Input.Key.W));
     }
 }

@@ -24,10 +24,10 @@ public sealed class DrawList
     /// <summary>The frame the list was built in.</summary>
     public long FrameCount { get; private set; }
 
-    public ReadOnlySpan<WorldDrawCommand> World => world.AsSpan(0, worldCount);
+    public ReadOnlySpan<WorldDrawCommand> WorldCommands => world.AsSpan(0, worldCount);
 
     /// <summary>The 2D commands in drawing order.</summary>
-    public ReadOnlySpan<ScreenDrawCommand> Screen
+    public ReadOnlySpan<ScreenDrawCommand> ScreenCommands
     {
         get
         {

@@ -33,12 +33,6 @@ public class Fps : Behaviour
             label.Alignment = TextAlignment.Left;
             label.Order = int.MaxValue;
         }
-
-        var height = Engine?.Screen.Height ?? 0;
-        label.FontSize = (2 * height) / 100;
-
-        // Texts are centred on their anchor's height; this puts the top of the line at the top edge.
-        label.Offset = new Vector2(0f, label.FontSize / 2f);
     }
 
     protected override void Update()
@@ -47,6 +41,11 @@ public class Fps : Behaviour
         deltaTime += (frame - deltaTime) * 0.1f;
         if (label is not null)
         {
+            // Sized by the screen as it is now, so it follows a resized window.
+            label.FontSize = (2 * (Engine?.Screen.Height ?? 0)) / 100;
+
+            // Texts are centred on their anchor's height; this puts the top of the line at the top edge.
+            label.Offset = new Vector2(0f, label.FontSize / 2f);
             label.Color = c;
             label.Text = Text;
         }

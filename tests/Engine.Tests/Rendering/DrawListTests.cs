@@ -39,13 +39,13 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector3(0, 1, -5), list.Camera!.Value.Position);
         Assert.Equal(Color.Blue, list.Camera.Value.Background);
 
-        var shape = Assert.Single(list.World.ToArray());
+        var shape = Assert.Single(list.WorldCommands.ToArray());
         Assert.Equal(box.Transform.LocalToWorldMatrix, shape.Model);
         Assert.Equal(new Vector3(2, 2, 0), Vector3.Transform(Vector3.Zero, shape.Model));
         Assert.Equal((ShapeKind.Box, 3, Color.Red), (shape.Shape, shape.Layer, shape.Color));
 
         // Screen texts in order; the estimate makes "Top" at 24 px 36 x 24, centred on the screen.
-        var screen = list.Screen.ToArray();
+        var screen = list.ScreenCommands.ToArray();
         Assert.Equal(["ab", "Top"], screen.Select(c => c.Text));
         Assert.All(screen, c => Assert.Equal(ScreenDrawKind.Text, c.Kind));
         Assert.Equal(new ScreenRect(640 - 18, 360 - 12, 36, 24), screen[1].Rect);
@@ -53,7 +53,7 @@ public sealed class DrawListTests : IDisposable
 
         top.Enabled = false;
         engine.Step(0);
-        Assert.Equal(["ab"], engine.DrawList.Screen.ToArray().Select(c => c.Text));
+        Assert.Equal(["ab"], engine.DrawList.ScreenCommands.ToArray().Select(c => c.Text));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class DrawListTests : IDisposable
         list.AddRectangle(new ScreenRect(2, 2, 1, 1), Color.Green, order: 2, clip);
         list.AddText("t", new ScreenRect(3, 3, 1, 1), null, 12, Color.Black, order: -1);
 
-        var screen = list.Screen.ToArray();
+        var screen = list.ScreenCommands.ToArray();
         Assert.Equal([ScreenDrawKind.Text, ScreenDrawKind.Texture, ScreenDrawKind.Rectangle, ScreenDrawKind.Rectangle], screen.Select(c => c.Kind));
         Assert.Equal([Color.Red, Color.Green], screen.Skip(2).Select(c => c.Color));
         Assert.Equal([null, clip, null, clip], screen.Select(c => c.Clip));
@@ -81,11 +81,11 @@ public sealed class DrawListTests : IDisposable
         using (engine.AddSystem(system))
         {
             engine.Step(0);
-            Assert.Equal(new ScreenRect(1, 2, 3, 4), Assert.Single(engine.DrawList.Screen.ToArray()).Rect);
+            Assert.Equal(new ScreenRect(1, 2, 3, 4), Assert.Single(engine.DrawList.ScreenCommands.ToArray()).Rect);
         }
 
         engine.Step(0);
-        Assert.Equal(0, engine.DrawList.Screen.Length);
+        Assert.Equal(0, engine.DrawList.ScreenCommands.Length);
         Assert.Null(engine.DrawList.Camera);
     }
 

@@ -20,7 +20,7 @@ public sealed class SplashSceneTests
         // What the window would draw: through the camera, every shape, the title over them.
         var list = engine.DrawList;
         Assert.NotNull(list.Camera);
-        Assert.Equal(engine.Rendering.Shapes.Count, list.World.Length);
-        Assert.Contains(list.Screen.ToArray(), c => c.Text == GameInfo.Title);
+        Assert.Equal(engine.Rendering.Shapes.Count, list.WorldCommands.Length);
+        Assert.Contains(list.ScreenCommands.ToArray(), c => c.Text == GameInfo.Title);
     }
 }
