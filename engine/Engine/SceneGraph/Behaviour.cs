@@ -35,6 +35,7 @@ public abstract class Behaviour : Component
         get => enabled;
         set
         {
+            SceneObject.CheckMainThread(Owner?.Scene);
             if (enabled == value)
             {
                 return;
