@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Raylib;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
+using Tekvel.Scripts.Utilities.Extension;
 
 namespace App;
 
@@ -38,7 +39,11 @@ public static class Program
 
         GameScenes.RegisterAll(engine.Scenes);
         GameConfigs.RegisterAll();
-        new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+        var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+#if DEBUG
+        // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
+        root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
+#endif
         engine.Scenes.LoadScene(GameScenes.First);
 
         int frames;

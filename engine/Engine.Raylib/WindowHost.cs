@@ -43,7 +43,12 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         var (font, ownedFont) = SystemFont.Load();
         var fonts = new FontCache(font);
-        var renderer = new RaylibRenderer(fonts, options.ShowFrameTime);
+        var textures = new TextureCache();
+        var renderer = new RaylibRenderer(fonts, textures);
+        var previousSource = engine.Input.Source;
+        var previousMeasurer = engine.TextMeasurer;
+        engine.Input.Source = new RaylibInputSource();
+        engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         var previousAudio = engine.Audio.Backend;
         var audio = options.EnableAudio ? RaylibAudioBackend.TryOpen() : null;
         engine.Audio.Backend = audio ?? previousAudio;
@@ -72,6 +77,7 @@ public sealed class WindowHost
                 }
 
                 MapWindowState(ref hadFocus);
+                UpdateScreen();
                 if (lastFrame && options.ScreenshotPath is { } path)
                 {
                     renderer.CapturePath = Path.GetFullPath(path);
@@ -98,6 +104,9 @@ public sealed class WindowHost
         finally
         {
             engine.Renderer = previousRenderer;
+            engine.Input.Source = previousSource;
+            engine.TextMeasurer = previousMeasurer;
+            textures.Dispose();
             engine.Audio.Backend = previousAudio;
             audio?.Dispose();
             fonts.Dispose();
@@ -111,6 +120,13 @@ public sealed class WindowHost
 
         Log.Info($"Window closed after {frames} frames.");
         return frames;
+    }
+
+    private void UpdateScreen()
+    {
+        engine.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+        var scale = RL.GetWindowScaleDPI().X;
+        engine.Screen.SetDpi(scale > 0f ? scale * Screen.DefaultDpi : Screen.DefaultDpi);
     }
 
     private void MapWindowState(ref bool hadFocus)
