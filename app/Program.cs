@@ -38,6 +38,7 @@ public static class Program
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
+        GameConfigs.RegisterAll();
         var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
 #if DEBUG
         // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
