@@ -37,14 +37,11 @@ public static class Program
         SynchronizationContext.SetSynchronizationContext(engine.Context);
         Log.Info($"Saved data: {dataDirectory}");
 
-        GameScenes.RegisterAll(engine.Scenes);
-        GameConfigs.RegisterAll();
-        var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+        var root = GameStartup.Start(engine);
 #if DEBUG
         // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
         root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
 #endif
-        engine.Scenes.LoadScene(GameScenes.First);
 
         int frames;
         if (options.Headless)
