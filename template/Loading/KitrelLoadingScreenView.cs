@@ -15,6 +15,7 @@ public sealed class KitrelLoadingScreenView : Behaviour
     private const float CompleteAt = 0.999f;
 
     private int shownPercent = -1;
+    private bool shownOnce;
     private string? shownFormat;
 
 #pragma warning disable CA1051, IDE1006 // set on the scene object by its builder
@@ -52,7 +53,9 @@ public sealed class KitrelLoadingScreenView : Behaviour
 
     protected override void Update()
     {
-        var step = Math.Clamp((Engine?.Time.UnscaledDeltaTime ?? 0f) * EaseRate, 0f, 1f);
+        // The first frame shows where the bar starts; the easing begins on the next.
+        var step = shownOnce ? Math.Clamp((Engine?.Time.UnscaledDeltaTime ?? 0f) * EaseRate, 0f, 1f) : 0f;
+        shownOnce = true;
         VisibleProgress += (Progress - VisibleProgress) * step;
         if (LoadingSlider is not null)
         {
