@@ -32,6 +32,7 @@ public sealed class GameLifetimeScopeTests : IDisposable
             setting.MusicValue.Value = 0.3f;
             engine.Application.NotifyPause(true);
             engine.RunFrames(2);
+            Assert.True(engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
             Assert.Contains("0.3", new PreferenceStore(dataDirectory).GetString("LD-SoundSetting"));
 
             setting.SoundValue.Value = 0.6f;
