@@ -92,6 +92,7 @@ public sealed class StartupRoadTests : IDisposable
             // A pause saves every record at once.
             first.Engine.Application.NotifyPause(true);
             first.Engine.RunFrames(2);
+            Assert.True(first.Engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
             Assert.Contains("0.3", Stored().GetString("LD-SoundSetting"));
             first.Engine.Application.NotifyPause(false);
             first.Quit();

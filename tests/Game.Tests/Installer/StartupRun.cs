@@ -75,7 +75,11 @@ internal sealed class StartupRun : IDisposable
     public void RunHome() => Assert.True(RunUntil(() => IsHome), "the start-up reaches the home scene");
 
     /// <summary>Quits as the application does: every record is saved.</summary>
-    public void Quit() => Assert.True(Engine.Quit(TimeSpan.FromSeconds(10)));
+    public void Quit()
+    {
+        Assert.True(Engine.Quit(TimeSpan.FromSeconds(10)));
+        Assert.True(Engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
+    }
 
     public void Dispose() => Engine.Dispose();
 }
