@@ -100,10 +100,14 @@ public sealed partial class FireBaseBridge : Singleton<FireBaseBridge>
     /// <summary>Runs <paramref name="callback"/> on a later frame once the fetch has been activated; waits without limit.</summary>
     public async Task OnInitDoneAsync(Action callback)
     {
-        while (!isFetchDOne)
+        var owner = engine ?? throw new InvalidOperationException("The bridge is not awake yet.");
+        await owner.StartTask(async () =>
         {
-            await engine!.Scheduler.Delay(0.1, DelayClock.Real, DestroyCancellationToken);
-        }
+            while (!isFetchDOne)
+            {
+                await owner.Scheduler.Delay(0.1, DelayClock.Real, DestroyCancellationToken);
+            }
+        });
 
         Dispatcher().AddJob(callback);
     }
@@ -274,19 +278,21 @@ public sealed partial class FireBaseBridge : Singleton<FireBaseBridge>
 
     /// <summary>
     /// Polls the fetched flag every second of real time up to <paramref name="limitMs"/>; false on
-    /// time-out. Off the main thread it first moves there, where the frame clock lives.
+    /// time-out. The polls run on the frame loop, where the clock lives.
     /// </summary>
-    private async Task<bool> WaitForFetch(int limitMs)
+    private Task<bool> WaitForFetch(int limitMs)
     {
         var owner = engine ?? throw new InvalidOperationException("The bridge is not awake yet.");
+
+        // Run under the frame loop's context, so every poll resumes there whoever called.
+        return owner.StartTask(() => PollFetch(owner, limitMs));
+    }
+
+    private async Task<bool> PollFetch(GameEngine owner, int limitMs)
+    {
         var counter = 0;
         while (!isFetchDOne && counter < limitMs)
         {
-            if (!owner.IsMainThread)
-            {
-                await owner.Scheduler.SwitchToMainThread(DestroyCancellationToken);
-            }
-
             counter += 1000;
             await owner.Scheduler.Delay(1, DelayClock.Real, DestroyCancellationToken);
         }
