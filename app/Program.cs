@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Raylib;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
+using ZOLV;
 
 namespace App;
 
@@ -37,8 +38,13 @@ public static class Program
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
+        GameResources.RegisterAll();
         new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         engine.Scenes.LoadScene(GameScenes.First);
+
+        // The ad layer's remote configuration starts with the first scene, so its values are fetched
+        // (and analytics can send) before the game reads them.
+        _ = FireBaseBridge.Instant;
 
         int frames;
         if (options.Headless)
