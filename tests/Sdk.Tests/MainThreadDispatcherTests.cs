@@ -93,4 +93,20 @@ public sealed class MainThreadDispatcherTests
         Assert.False(second.IsAlive);
         Assert.Same(first, MainThreadDispatcher.wkr);
     }
+
+    [Fact]
+    public void An_idle_dispatcher_allocates_nothing_per_frame_playing_or_paused()
+    {
+        using var world = new SdkWorld();
+        _ = MainThreadDispatcher.wkr;
+        world.Engine.RunFrames(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Engine.RunFrames(100);
+        world.Engine.Time.TimeScale = 0f;
+        world.Engine.RunFrames(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
