@@ -5,6 +5,7 @@ using Engine.Raylib;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
 using Tekvel.Scripts.Utilities.Extension;
+using ZOLV;
 
 namespace App;
 
@@ -52,6 +53,10 @@ public static class Program
         // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
         root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
 #endif
+
+        // The ad layer's remote configuration starts with the first scene, so its values are fetched
+        // (and analytics can send) before the game reads them.
+        _ = FireBaseBridge.Instant;
 
         int frames;
         var screenshotSaved = true;

@@ -14,6 +14,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine.Scenes);
         GameConfigs.RegisterAll();
+        GameResources.RegisterAll();
         if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))
         {
             engine.Assets.RegisterTemplate(AudioService.AudioSourceKey, static () =>
