@@ -53,11 +53,14 @@ public sealed class StartupRoadTests : IDisposable
         Assert.Equal(1, run.Resolve<LevelData>().Level);
         Assert.Equal("TestPlayer", run.Resolve<UserLocalData>().NamePlayer);
 
-        // The bar starts at 0, never goes back and ends at 100; the scene load is the sixth step.
+        // The bar starts at 0, never goes back, stands at 4 of 5 steps when the loads are done and ends at
+        // 100; the scene load is the sixth step.
         Assert.Equal("Loading 0%", shown[0]);
         Assert.Equal("Loading 100%", shown[^1]);
         Assert.Equal(shown.Count, shown.Distinct().Count());
         Assert.Equal(targets.Order(), targets);
+        Assert.Contains(targets, t => Math.Abs(t - 0.8f) < 1e-4f);
+        Assert.Equal(1f, targets[^1]);
         Assert.Equal(6, run.LoadingPresenter!.LoadingSteps);
         Assert.True(run.LoadingPresenter.Loading.IsCompletedSuccessfully);
 
