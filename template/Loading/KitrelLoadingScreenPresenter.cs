@@ -234,6 +234,11 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
             await OnLoadingCompleted();
             await LoadNextScene();
         }
+        catch (OperationCanceledException)
+        {
+            // The run is ending (its waits were cancelled); nothing failed.
+            throw;
+        }
         catch (Exception exception)
         {
             // The screen stays; say why there, and in the log with the whole exception.
