@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Logging;
 using Kitrel.LocalData;
 using Kitrel.Mvp;
@@ -81,6 +82,29 @@ public sealed class RootRegistrationTests : IDisposable
         using var log = Log.Capture();
         Assert.Null(await run.Resolve<KitrelVFXSpawnService>().SpawnVFX(System.Numerics.Vector3.Zero, null, []));
         Assert.Contains(log.Messages(LogChannel.Warning), m => m.Contains("empty", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Effects_are_picked_from_the_whole_key_list_and_spawned_where_asked()
+    {
+        foreach (var key in new[] { "fx-a", "fx-b", "fx-c" })
+        {
+            run.Engine.Assets.RegisterTemplate(key, () => SceneObject.CreateTemplate(key));
+        }
+
+        var effects = run.Resolve<KitrelVFXSpawnService>();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            var spawn = run.Engine.StartTask(() => effects.SpawnVFX(new System.Numerics.Vector3(1, 2, 3), null, ["fx-a", "fx-b", "fx-c"]));
+            Assert.True(run.RunUntil(() => spawn.IsCompleted));
+            var effect = (await spawn)!;
+            Assert.Equal(new System.Numerics.Vector3(1, 2, 3), effect.Transform.Position);
+            seen.Add(effect.Name);
+        }
+
+        Assert.Equal(3, seen.Count);
+        Assert.Contains(seen, name => name.Contains("fx-c", StringComparison.Ordinal));
     }
 
     public sealed class TestOnlyRecord : ILocalData
