@@ -145,7 +145,7 @@ public sealed class FrameWaitTests : IDisposable
 
         Assert.Equal(3, checks);
         Assert.True(count.IsCompletedSuccessfully);
-        Assert.IsType<InvalidOperationException>(broken.Exception!.InnerException);
+        Assert.IsType<InvalidOperationException>(broken.AsTask().Exception!.InnerException);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class FrameWaitTests : IDisposable
     {
         using var log = Log.Capture();
         using var cts = new CancellationTokenSource();
-        var task = engine.StartTask(() => Frames.Delay(10, cts.Token));
+        var task = engine.StartTask(() => Frames.Delay(10, cts.Token).AsTask());
         task.Forget();
         cts.Cancel();
         engine.RunFrames(2);
