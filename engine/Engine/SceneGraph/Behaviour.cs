@@ -122,15 +122,7 @@ public abstract class Behaviour : Component
 
     internal override void OnHierarchyActiveChanged() => Refresh();
 
-    internal override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        Awoken = false;
-        EnabledCalled = false;
-        Started = false;
-        Slots = NewSlots();
-        routines = null;
-    }
+    internal override void CopyEngineState(Component original) => enabled = ((Behaviour)original).enabled;
 
     internal void Refresh()
     {

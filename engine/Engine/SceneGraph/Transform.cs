@@ -316,12 +316,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        throw new InvalidOperationException("Transforms are rebuilt, not cloned.");
-    }
-
     private void MarkDirty()
     {
         if (worldDirty && children.Count == 0)

@@ -11,6 +11,7 @@ namespace Tekvel.Scripts.Utilities.ApplicationServices;
 /// </summary>
 public class DetectRotateOrientation : Behaviour
 {
+    [RuntimeState]
     public ReactiveProperty<DeviceOrientation> state = new(DeviceOrientation.Unknown);
 
     private bool isAlive;
