@@ -48,6 +48,8 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
+        Resources = new ResourceStore();
+        Instances = new PublishedInstances();
         Ambient.Value = this;
     }
 
@@ -76,6 +78,12 @@ public sealed class GameEngine : IDisposable
     public LocalizationManager Localization { get; }
 
     public DeviceState Device { get; }
+
+    /// <summary>The built-in resources by path that the static <see cref="Engine.Resources"/> calls reach.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The objects published as their type's static <c>Instance</c> in this engine.</summary>
+    public PublishedInstances Instances { get; }
 
     public string? DataDirectory { get; }
 
@@ -209,6 +217,8 @@ public sealed class GameEngine : IDisposable
         {
             stepping = previousStepping;
             disposed = true;
+            Instances.Clear();
+            Resources.Clear();
             if (Ambient.Value == this)
             {
                 Ambient.Value = null;

@@ -1,30 +1,22 @@
-using System.Collections.Concurrent;
-
 namespace Engine;
 
 /// <summary>
-/// The game's built-in resources: template objects and configuration assets under a path such as
-/// "GameConfigs/BlueprintConfig". Content registers itself here from code at start-up; loading
-/// hands out the registered object itself (callers clone templates). Paths are case-sensitive and
-/// process-wide, like the content they name.
+/// The built-in resources of the current engine (see <see cref="GameEngine.Current"/> and
+/// <see cref="ResourceStore"/>): each engine has its own.
 /// </summary>
 public static class Resources
 {
-    private static readonly ConcurrentDictionary<string, object> Entries = new(StringComparer.Ordinal);
+    private static ResourceStore Store =>
+        (GameEngine.Current ?? throw new InvalidOperationException("No engine is current: resources belong to an engine.")).Resources;
 
     /// <summary>Registers (or replaces) the object at <paramref name="path"/>.</summary>
-    public static void Register(string path, object asset)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(asset);
-        Entries[path] = asset;
-    }
+    public static void Register(string path, object asset) => Store.Register(path, asset);
 
     /// <summary>Removes the object at <paramref name="path"/>; false when there was none.</summary>
-    public static bool Unregister(string path) => Entries.TryRemove(path, out _);
+    public static bool Unregister(string path) => Store.Unregister(path);
 
-    /// <summary>The object at <paramref name="path"/>, or null when there is none.</summary>
-    public static object? Load(string path) => path is not null && Entries.TryGetValue(path, out var asset) ? asset : null;
+    /// <summary>The object at <paramref name="path"/>, or null when there is none (or no engine is current).</summary>
+    public static object? Load(string path) => GameEngine.Current?.Resources.Load(path);
 
     /// <summary>The object at <paramref name="path"/> as T, or null when there is none or it is of another type.</summary>
     public static T? Load<T>(string path) where T : class => Load(path) as T;

@@ -74,6 +74,10 @@ internal sealed class ObjectResolver : IObjectResolver
             if (parent is null)
             {
                 autofac.RegisterGeneric(typeof(ScopeLocalCollection<>)).InstancePerDependency();
+                if (engine is not null)
+                {
+                    RegisterEngineServices(autofac, engine);
+                }
             }
 
             var registrations = builder.Registrations;
@@ -127,6 +131,22 @@ internal sealed class ObjectResolver : IObjectResolver
 
         resolver.dispatcher.Start(engine);
         return resolver;
+    }
+
+    /// <summary>The engine and its services, for constructors to take; the engine owns them.</summary>
+    private static void RegisterEngineServices(AutofacBuilder autofac, GameEngine engine)
+    {
+        autofac.RegisterInstance(engine).ExternallyOwned();
+        autofac.RegisterInstance(engine.Time).ExternallyOwned();
+        autofac.RegisterInstance(engine.Scenes).ExternallyOwned();
+        autofac.RegisterInstance(engine.Audio).ExternallyOwned();
+        autofac.RegisterInstance(engine.Preferences).ExternallyOwned();
+        autofac.RegisterInstance(engine.Assets).ExternallyOwned();
+        autofac.RegisterInstance(engine.Localization).ExternallyOwned();
+        autofac.RegisterInstance(engine.Device).ExternallyOwned();
+        autofac.RegisterInstance(engine.Resources).ExternallyOwned();
+        autofac.RegisterInstance(engine.Scheduler).ExternallyOwned();
+        autofac.RegisterInstance(engine.Application).ExternallyOwned();
     }
 
     public object Resolve(Type type)
@@ -650,7 +670,7 @@ internal sealed class ObjectResolver : IObjectResolver
         return null;
     }
 
-    private Scene? PlacementScene() => Scene is { IsLoaded: true } scene ? scene : (Engine ?? GameEngine.Current)?.Scenes.ActiveScene;
+    private Scene? PlacementScene() => Scene is { IsLoaded: true } scene ? scene : Engine?.Scenes.ActiveScene;
 
     private Component CreateOnNewObject(ComponentRegistrationBuilder registration)
     {
@@ -698,7 +718,7 @@ internal sealed class ObjectResolver : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
-        var scene = parentTransform?.SceneObject.Scene ?? rootScene ?? (Engine ?? GameEngine.Current)?.Scenes.ActiveScene;
+        var scene = parentTransform?.SceneObject.Scene ?? rootScene ?? Engine?.Scenes.ActiveScene;
         if (scene is null)
         {
             // Nowhere live to wake up in: clone detached and inject.

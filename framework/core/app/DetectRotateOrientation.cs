@@ -16,7 +16,7 @@ public class DetectRotateOrientation : Behaviour
 
     private bool isAlive;
 
-    private DeviceState Device => (Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine to read the device from.")).Device;
+    private DeviceState Device => (Engine ?? throw new InvalidOperationException("No engine to read the device from.")).Device;
 
     protected override void Awake()
     {

@@ -67,7 +67,7 @@ public class MinimizeAppService : Behaviour
         var save = handleUserDataServices!.SaveAll();
 
         // The process must not end before the records are on disk.
-        if ((Engine ?? GameEngine.Current) is { } engine)
+        if (Engine is { } engine)
         {
             engine.Application.HoldQuit(save);
         }

@@ -41,7 +41,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
     private int musicRequests;
     private CompositeDisposable? compositeDisposable;
 
-    public AudioService(SignalBus signalBus, SoundSetting soundSetting, IGameAssets gameAssets, ObjectPoolManager objectPoolManager, ILogService logService)
+    public AudioService(SignalBus signalBus, SoundSetting soundSetting, IGameAssets gameAssets, ObjectPoolManager objectPoolManager, ILogService logService, GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(soundSetting);
@@ -53,12 +53,14 @@ public class AudioService : IAudioService, IInitializable, IDisposable
         this.gameAssets = gameAssets;
         this.objectPoolManager = objectPoolManager;
         this.logService = logService;
-        engine = GameEngine.Current ?? throw new InvalidOperationException("AudioService needs a running engine.");
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
         onSourceEnded = OnSourceEnded;
-        Instance = this;
+        engine.Instances.Publish(this);
     }
 
-    public static AudioService? Instance { get; private set; }
+    /// <summary>The service made last in the current engine; null once it is disposed.</summary>
+    public static AudioService? Instance => GameEngine.Current?.Instances.Get<AudioService>();
 
     /// <summary>The source of the music playing now, or null.</summary>
     public AudioSource? MusicAudioSource { get; private set; }
@@ -69,6 +71,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
 
     public void Dispose()
     {
+        engine.Instances.Withdraw(this);
         compositeDisposable?.Dispose();
         compositeDisposable = null;
     }
