@@ -199,17 +199,7 @@ public sealed class AudioSource : Behaviour
         Player?.Apply(this);
     }
 
-    internal void RaiseEnded()
-    {
-        try
-        {
-            Ended?.Invoke(this);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-    }
+    internal void RaiseEnded() => Guard.RaiseEach(Ended, this);
 
     protected override void OnEnable()
     {

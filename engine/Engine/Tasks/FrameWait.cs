@@ -193,12 +193,9 @@ internal sealed class FrameWait : IValueTaskSource
             return;
         }
 
-        if (result != Canceled)
-        {
-            // Not from inside the callback: a cancel racing this finish then finds the wait claimed.
-            registration.Unregister();
-        }
-        else if (cancelledBy.CanBeCanceled)
+        // Never blocks, also from inside the cancel callback; a cancel racing this finds the wait claimed.
+        registration.Unregister();
+        if (result == Canceled && cancelledBy.CanBeCanceled)
         {
             token = cancelledBy;
         }
