@@ -1,7 +1,6 @@
 using System.Text;
 using Engine;
 using Engine.Tasks;
-using EngineLog = Engine.Logging.Log;
 
 namespace VelmorTekvel.Scripts.Utilities.Utils;
 
@@ -169,14 +168,7 @@ public class RequestBase
         var callback = succeeded ? onDone : onFail;
         if (callback != null)
         {
-            try
-            {
-                callback(this);
-            }
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception);
-            }
+            Engine.Logging.Guard.Run(callback, this);
         }
 
         return this;
