@@ -206,7 +206,14 @@ public class BlueprintReaderManager
     public virtual Task<Dictionary<string, string>> UnzipBlueprint()
     {
         var path = blueprintConfig.BlueprintZipFilepath;
-        return Task.FromResult(File.Exists(path) ? ReadArchive(path, blueprintConfig.BlueprintFileType) : []);
+        try
+        {
+            return Task.FromResult(File.Exists(path) ? ReadArchive(path, blueprintConfig.BlueprintFileType) : []);
+        }
+        catch (Exception exception)
+        {
+            return Task.FromException<Dictionary<string, string>>(exception);
+        }
     }
 
     private static Dictionary<string, string> ReadArchive(string path, string fileType)
