@@ -30,6 +30,7 @@ public sealed class BlueprintArchiveTests : IDisposable
         {
             b.Register<LogService>(Lifetime.Singleton).AsImplementedInterfaces();
             b.Register<HandleLocalUserDataServices>(Lifetime.Singleton).AsImplementedInterfaces();
+            b.Register<BlueprintInfoData>(Lifetime.Singleton).AsSelf();
         });
         userData = root.Resolve<IHandleUserDataServices>();
         root.Resolve<SignalBus>().Subscribe<LoadBlueprintDataProgressSignal>(s => heard.Add($"load {s.Percent} main={engine.IsMainThread}"));
@@ -209,7 +210,7 @@ public sealed class BlueprintArchiveTests : IDisposable
         Assert.True(engine.RunUntil(download, TimeSpan.FromSeconds(20)));
 
         Assert.IsType<ArgumentException>(download.Exception!.InnerException);
-        Assert.Contains(log.Messages(LogChannel.Exception), m => m.Contains("[BlueprintReader] Refused to download the blueprint archive", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogChannel.Exception), m => m.Contains("Refused to download the blueprint archive from", StringComparison.Ordinal));
         Assert.Equal(old, File.ReadAllBytes(config.BlueprintZipFilepath));
         Assert.Equal([config.BlueprintZipFilepath], Directory.GetFileSystemEntries(dataDirectory));
     }

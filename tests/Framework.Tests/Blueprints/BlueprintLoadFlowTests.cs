@@ -57,6 +57,7 @@ public sealed class BlueprintLoadFlowTests : IDisposable
         {
             b.Register<LogService>(Lifetime.Singleton).AsImplementedInterfaces();
             b.Register<HandleLocalUserDataServices>(Lifetime.Singleton).AsImplementedInterfaces();
+            b.Register<BlueprintInfoData>(Lifetime.Singleton).AsSelf();
         });
         bus = root.Resolve<SignalBus>();
         bus.Subscribe<LoadBlueprintDataProgressSignal>(s => heard.Add($"load {s.Percent} main={engine.IsMainThread}"));

@@ -30,8 +30,8 @@ public class BlueprintDownloader
             if (!Uri.TryCreate(blueprintDownloadUrl, UriKind.Absolute, out var address)
                 || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
             {
-                throw new ArgumentException("[BlueprintReader] Refused to download the blueprint archive from \""
-                    + blueprintDownloadUrl + "\": only absolute http and https addresses are downloaded.", nameof(blueprintDownloadUrl));
+                throw new ArgumentException("Refused to download the blueprint archive from \""
+                    + blueprintDownloadUrl + "\": only absolute http and https addresses are downloaded.");
             }
 
             request = new RequestBase(address.AbsoluteUri).SetDownloadFile(filePath);
