@@ -19,7 +19,7 @@ public class BlueprintDownloader
     /// passing (received bytes, total bytes or -1 when not announced) to
     /// <paramref name="onDownloadProgress"/> on the main thread. The address comes from the server's
     /// answer, so only absolute http and https addresses are fetched; a refused address is logged and
-    /// raised. A failed transfer leaves no file behind and fails the task.
+    /// raised. A failed transfer removes the part of the file it wrote and fails the task.
     /// </summary>
     public async Task DownloadBlueprintAsync(string? blueprintDownloadUrl, string filePath, Action<long, long>? onDownloadProgress)
     {
@@ -53,21 +53,27 @@ public class BlueprintDownloader
         }
         catch
         {
-            Delete(filePath);
+            DeletePartial(request, filePath);
             throw;
         }
 
         if (failed)
         {
-            Delete(filePath);
+            DeletePartial(request, filePath);
             throw new HttpRequestException(request.ResponseCode >= 400
                 ? "The blueprint archive download was answered with status " + request.ResponseCode + "."
                 : "The blueprint archive download did not complete.");
         }
     }
 
-    private static void Delete(string filePath)
+    // The file is opened only once a success status has arrived; before that it is not ours to remove.
+    private static void DeletePartial(RequestBase request, string filePath)
     {
+        if (request.ResponseCode is <= 0 or >= 400)
+        {
+            return;
+        }
+
         try
         {
             File.Delete(filePath);
