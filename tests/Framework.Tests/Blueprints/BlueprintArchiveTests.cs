@@ -12,7 +12,7 @@ using Tekvel.Signals;
 
 namespace Framework.Tests.Blueprints;
 
-/// <summary>The remote pieces of the table load: the server's answer, the download and the archive's entries.</summary>
+/// <summary>The remote steps of the table load: the server's answer, the download and the archive's entries.</summary>
 public sealed class BlueprintArchiveTests : IDisposable
 {
     private const string InfoRoute = "/api/v1/projects/tarnwick-development/blueprints/{0}/info";
