@@ -25,6 +25,6 @@ public sealed class SplashManager : Behaviour
     private async Task LoadAfterDelay()
     {
         await Frames.Delay(LoadingSceneDelaySeconds);
-        GameEngine.Current?.Scenes.LoadScene(LoadingScene.Name, LoadSceneMode.Single);
+        Engine?.Scenes.LoadScene(LoadingScene.Name, LoadSceneMode.Single);
     }
 }

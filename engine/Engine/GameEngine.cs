@@ -26,6 +26,7 @@ namespace Engine;
 /// </list>
 /// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop.
 /// </summary>
+[SharedReference]
 public sealed class GameEngine : IDisposable
 {
     [ThreadStatic]
@@ -57,6 +58,8 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
+        Resources = new ResourceStore();
+        Instances = new PublishedInstances();
         Screen = new Screen();
         Systems = new SystemRegistry(this);
         Input = new InputService();
@@ -90,6 +93,12 @@ public sealed class GameEngine : IDisposable
     public LocalizationManager Localization { get; }
 
     public DeviceState Device { get; }
+
+    /// <summary>The built-in resources by path that the static <see cref="Engine.Resources"/> calls reach.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The objects published as their type's static <c>Instance</c> in this engine.</summary>
+    public PublishedInstances Instances { get; }
 
     public string? DataDirectory { get; }
 
@@ -236,6 +245,8 @@ public sealed class GameEngine : IDisposable
         {
             stepping = previousStepping;
             disposed = true;
+            Instances.Clear();
+            Resources.Clear();
             if (Ambient.Value == this)
             {
                 Ambient.Value = null;

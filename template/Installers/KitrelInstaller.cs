@@ -12,10 +12,7 @@ public static class KitrelInstaller
     public static void RegisterKitrel(IContainerBuilder builder, Transform rootTransform)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        if (GameEngine.Current is { } engine)
-        {
-            engine.Time.TargetFrameRate = TargetFrameRate;
-        }
+        builder.RegisterBuildCallback(static resolver => resolver.Resolve<GameTime>().TargetFrameRate = TargetFrameRate);
 
         KitrelLocalDataInstaller.RegisterKitrelLocalData(builder);
         KitrelServicesInstaller.RegisterKitrelServices(builder, rootTransform);

@@ -39,7 +39,7 @@ public sealed class KitrelLoadingScreenView : Behaviour
     public Task CompleteLoading()
     {
         Progress = 1f;
-        return Frames.WaitUntil(() => VisibleProgress >= CompleteAt);
+        return Frames.WaitUntil(() => VisibleProgress >= CompleteAt).AsTask();
     }
 
     public void ShowError(string line)

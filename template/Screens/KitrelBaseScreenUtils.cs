@@ -4,30 +4,32 @@ using Tekvel.Scripts.Utilities;
 
 namespace Kitrel.Screens;
 
-/// <summary>Plays the click sound of the template's screens; one object in use per run.</summary>
+/// <summary>Plays the click sound of the template's screens; one object in use per run, published by the engine.</summary>
 public sealed class KitrelBaseScreenUtils
 {
     public const string KeySoundClick = "click_button";
 
-    private readonly GameEngine? engine;
-
     // Resolved at the first click: the first screen is made while its scene scope is still being built.
     private IAudioService? audioService;
 
-    private KitrelBaseScreenUtils() => engine = GameEngine.Current;
+    private KitrelBaseScreenUtils()
+    {
+    }
 
-    public static KitrelBaseScreenUtils? Instance { get; private set; }
+    public static KitrelBaseScreenUtils? Instance => GameEngine.Current?.Instances.Get<KitrelBaseScreenUtils>();
 
-    /// <summary>Makes the instance if there is none (or the one there belongs to an engine that is gone).</summary>
+    /// <summary>Makes the instance if there is none.</summary>
     public static void Init()
     {
-        if (Instance is null || Instance.engine != GameEngine.Current)
+        if (Instance is null)
         {
             ReInit();
         }
     }
 
-    public static void ReInit() => Instance = new KitrelBaseScreenUtils();
+    /// <summary>Makes a new instance and makes it current.</summary>
+    public static void ReInit() =>
+        (GameEngine.Current ?? throw new InvalidOperationException("No engine is current.")).Instances.Publish(new KitrelBaseScreenUtils());
 
     public void OnClickButton(string screenName)
     {

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Storage;
 using Engine.Tasks;
 
@@ -12,11 +11,12 @@ public sealed class KitrelStoreRatingHandler
     private readonly IStoreRatingService storeRatingService;
     private readonly PreferenceStore preferences;
 
-    public KitrelStoreRatingHandler(IStoreRatingService storeRatingService)
+    public KitrelStoreRatingHandler(IStoreRatingService storeRatingService, PreferenceStore preferences)
     {
         ArgumentNullException.ThrowIfNull(storeRatingService);
+        ArgumentNullException.ThrowIfNull(preferences);
         this.storeRatingService = storeRatingService;
-        preferences = (GameEngine.Current ?? throw new InvalidOperationException("The rating handler needs a running engine.")).Preferences;
+        this.preferences = preferences;
     }
 
     public bool IsRated => preferences.HasKey(StoreRatingKey);

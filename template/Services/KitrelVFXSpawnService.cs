@@ -16,11 +16,14 @@ public sealed class KitrelVFXSpawnService
     private const double RecycleSeconds = 2d;
 
     private readonly IGameAssets gameAssets;
+    private readonly GameTime time;
 
-    public KitrelVFXSpawnService(SignalBus signalBus, IGameAssets gameAssets)
+    public KitrelVFXSpawnService(SignalBus signalBus, IGameAssets gameAssets, GameTime time)
     {
         ArgumentNullException.ThrowIfNull(gameAssets);
+        ArgumentNullException.ThrowIfNull(time);
         this.gameAssets = gameAssets;
+        this.time = time;
     }
 
     /// <summary>Spawns one effect at <paramref name="target"/> and recycles it two seconds later; fire and forget.</summary>
@@ -83,15 +86,14 @@ public sealed class KitrelVFXSpawnService
     }
 
     // Moves the effect up at a steady speed over game time; stops if it is recycled meanwhile.
-    private static async Task RiseBy(Transform transform, float height, float seconds)
+    private async Task RiseBy(Transform transform, float height, float seconds)
     {
         var start = transform.Position;
         var elapsed = 0f;
-        var engine = GameEngine.Current!;
         while (elapsed < seconds && transform.SceneObject.IsAlive && transform.SceneObject.ActiveSelf)
         {
             await Frames.NextFrame();
-            elapsed = MathF.Min(seconds, elapsed + engine.Time.DeltaTime);
+            elapsed = MathF.Min(seconds, elapsed + time.DeltaTime);
             transform.Position = start with { Y = start.Y + (height * elapsed / seconds) };
         }
     }

@@ -9,11 +9,12 @@ public sealed class KitrelVibrationService : IVibrationService
     private readonly KitrelSettingDataController settingDataController;
     private readonly Haptics haptics;
 
-    public KitrelVibrationService(KitrelSettingDataController settingDataController)
+    public KitrelVibrationService(KitrelSettingDataController settingDataController, DeviceState device)
     {
         ArgumentNullException.ThrowIfNull(settingDataController);
+        ArgumentNullException.ThrowIfNull(device);
         this.settingDataController = settingDataController;
-        haptics = (GameEngine.Current ?? throw new InvalidOperationException("The vibration service needs a running engine.")).Device.Haptics;
+        haptics = device.Haptics;
     }
 
     public void PlayPresetType(VibrationPresetType vibrationPresetType)

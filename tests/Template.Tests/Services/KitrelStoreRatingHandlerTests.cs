@@ -16,7 +16,7 @@ public sealed class KitrelStoreRatingHandlerTests : IDisposable
         using (var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory }))
         {
             engine.MakeCurrent();
-            var handler = new KitrelStoreRatingHandler(service);
+            var handler = new KitrelStoreRatingHandler(service, engine.Preferences);
             Assert.False(handler.IsRated);
             handler.LaunchStoreRating();
             Assert.True(handler.IsRated);
@@ -26,7 +26,7 @@ public sealed class KitrelStoreRatingHandlerTests : IDisposable
 
         using var later = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         later.MakeCurrent();
-        Assert.True(new KitrelStoreRatingHandler(service).IsRated);
+        Assert.True(new KitrelStoreRatingHandler(service, later.Preferences).IsRated);
         Assert.Equal("TRUE", later.Preferences.GetString(KitrelStoreRatingHandler.StoreRatingKey));
     }
 

@@ -14,7 +14,7 @@ public sealed class KitrelVibrationServiceTests : IDisposable
     public KitrelVibrationServiceTests()
     {
         engine.MakeCurrent();
-        vibration = new KitrelVibrationService(new KitrelSettingDataController(setting, new SoundSetting()));
+        vibration = new KitrelVibrationService(new KitrelSettingDataController(setting, new SoundSetting()), engine.Device);
     }
 
     public void Dispose() => engine.Dispose();
