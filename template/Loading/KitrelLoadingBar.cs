@@ -8,6 +8,7 @@ namespace Kitrel.Loading;
 /// <summary>A horizontal progress bar drawn over the scene: a track and a fill of <see cref="Value"/> (0 to 1) of its width.</summary>
 public sealed class KitrelLoadingBar : Behaviour, IEngineSystem
 {
+    [RuntimeState]
     private IDisposable? drawing;
 
     public float Value { get; set; }

@@ -14,6 +14,7 @@ public class LoadingSceneScope : SceneScope
     public const string ViewObjectName = nameof(KitrelLoadingScreenView);
 
     /// <summary>The presenter made when the scope was built; null before, or when the scene has no view.</summary>
+    [field: RuntimeState]
     public KitrelLoadingScreenPresenter? Presenter { get; private set; }
 
     protected override void Configure(IContainerBuilder builder)
