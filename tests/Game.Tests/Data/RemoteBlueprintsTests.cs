@@ -45,7 +45,6 @@ public sealed class RemoteBlueprintsTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
-        GameConfigs.RegisterAll();
         Directory.Delete(dataDirectory, recursive: true);
     }
 
