@@ -88,9 +88,12 @@ public sealed class DeviceControlReader(InputService input, Screen screen, Virtu
             case GamepadControl.RightStick:
                 return Stick(input.GetGamepadAxis(pad, GamepadAxis.RightX), input.GetGamepadAxis(pad, GamepadAxis.RightY));
             case GamepadControl.Dpad:
-                return new Vector2(
+                var dpad = new Vector2(
                     PadButton(pad, GamepadButton.DPadRight) - PadButton(pad, GamepadButton.DPadLeft),
                     PadButton(pad, GamepadButton.DPadUp) - PadButton(pad, GamepadButton.DPadDown));
+
+                // Diagonals are as long as straight presses.
+                return dpad == Vector2.Zero ? dpad : Vector2.Normalize(dpad);
             case GamepadControl.LeftTrigger:
                 return new Vector2(Math.Max(input.GetGamepadAxis(pad, GamepadAxis.LeftTrigger), PadButton(pad, GamepadButton.LeftTrigger)), 0f);
             case GamepadControl.RightTrigger:

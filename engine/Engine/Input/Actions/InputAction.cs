@@ -124,7 +124,8 @@ public sealed class InputAction
         bindingIndices = indices;
     }
 
-    internal void Enable()
+    /// <summary>Starts the action; what its controls read now is what it finds held.</summary>
+    internal void Enable(IInputControlReader reader)
     {
         if (Phase != InputActionPhase.Disabled)
         {
@@ -133,6 +134,13 @@ public sealed class InputAction
 
         Phase = InputActionPhase.Waiting;
         firstRead = true;
+        if (!InitialStateCheck && Type != InputActionType.Value)
+        {
+            // Without the check, what is held already counts only once it changes.
+            ReadBest(reader, out var held, out var kind, out var magnitude);
+            waitForRelease = Type == InputActionType.Button && magnitude > 0f;
+            Set(held, kind);
+        }
     }
 
     internal void Disable()
@@ -162,9 +170,35 @@ public sealed class InputAction
             return;
         }
 
-        var best = Vector2.Zero;
-        var bestKind = InputValueKind.None;
-        var magnitude = 0f;
+        ReadBest(reader, out var best, out var bestKind, out var magnitude);
+        var initial = firstRead;
+        firstRead = false;
+        switch (Type)
+        {
+            case InputActionType.Value:
+                UpdateValue(best, bestKind, magnitude);
+                break;
+            case InputActionType.Button:
+                UpdateButton(best, bestKind, magnitude);
+                break;
+            default:
+                var changed = initial && InitialStateCheck ? magnitude > 0f : best != value;
+                Set(best, bestKind);
+                if (changed)
+                {
+                    Fire(InputActionPhase.Performed, performed);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Of the active bindings, the one that reads the most.</summary>
+    private void ReadBest(IInputControlReader reader, out Vector2 best, out InputValueKind bestKind, out float magnitude)
+    {
+        best = Vector2.Zero;
+        bestKind = InputValueKind.None;
+        magnitude = 0f;
         for (var i = 0; i < sources.Length; i++)
         {
             var source = sources[i];
@@ -182,33 +216,6 @@ public sealed class InputAction
                 bestKind = kind;
                 magnitude = size;
             }
-        }
-
-        var initial = firstRead;
-        firstRead = false;
-        switch (Type)
-        {
-            case InputActionType.Value:
-                UpdateValue(best, bestKind, magnitude);
-                break;
-            case InputActionType.Button:
-                if (initial && !InitialStateCheck && magnitude > 0f)
-                {
-                    // Held since before the map was enabled: it counts from its next press.
-                    waitForRelease = true;
-                }
-
-                UpdateButton(best, bestKind, magnitude);
-                break;
-            default:
-                var changed = initial ? InitialStateCheck && magnitude > 0f : best != value;
-                Set(best, bestKind);
-                if (changed)
-                {
-                    Fire(InputActionPhase.Performed, performed);
-                }
-
-                break;
         }
     }
 

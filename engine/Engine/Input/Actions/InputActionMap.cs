@@ -54,7 +54,7 @@ public sealed class InputActionMap
         Enabled = true;
         foreach (var action in actions)
         {
-            action.Enable();
+            action.Enable(system.Reader);
         }
 
         system.Attach(this);
