@@ -130,7 +130,7 @@ internal static class InputActionAssetReader
 
             if (parts.Count == 0)
             {
-                throw new FormatException($"{context}: composite binding {compositeIndex} ('{compositeName}') of action '{compositeAction}' has no parts.");
+                throw new FormatException($"{where}: composite binding {compositeIndex} ('{compositeName}') of action '{compositeAction}' has no parts.");
             }
 
             var source = new BindingSource(compositeIndex, [.. parts]);
