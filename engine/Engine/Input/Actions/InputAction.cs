@@ -90,8 +90,8 @@ public sealed class InputAction
 
     /// <summary>
     /// The current value: a float for buttons and axes, a <see cref="Vector2"/> for sticks, pointers
-    /// and composites; the default while nothing drives the action. Reading another type than the
-    /// driving control gives throws.
+    /// and composites; the default while nothing drives the action. Asking for the other type than
+    /// the driving control gives throws.
     /// </summary>
     public TValue ReadValue<TValue>() where TValue : struct
     {

@@ -68,7 +68,7 @@ internal static class InputActionAssetReader
         }
 
         var where = $"{context}: map '{name}'";
-        var map = new InputActionMap(asset, name, Id(element, where, ids, where));
+        var map = new InputActionMap(asset, name, Id(element, where, ids, $"map '{name}'"));
 
         var actions = new List<InputAction>();
         foreach (var actionElement in Array(element, "actions", where))
@@ -102,7 +102,7 @@ internal static class InputActionAssetReader
             actions.Add(new InputAction(
                 map,
                 actionName,
-                Id(actionElement, actionWhere, ids, actionWhere),
+                Id(actionElement, actionWhere, ids, $"action '{name}/{actionName}'"),
                 type,
                 Text(actionElement, "expectedControlType", actionWhere),
                 Flag(actionElement, "initialStateCheck", actionWhere)));
@@ -157,7 +157,7 @@ internal static class InputActionAssetReader
                 IsPartOfComposite = Flag(bindingElement, "isPartOfComposite", bindingWhere),
             };
             bindingWhere = binding.Name.Length > 0 ? $"{bindingWhere} ('{binding.Name}')" : $"{bindingWhere} ({binding.Path})";
-            binding = binding with { Id = Id(bindingElement, bindingWhere, ids, bindingWhere) };
+            binding = binding with { Id = Id(bindingElement, bindingWhere, ids, $"binding {bindingIndex} of map '{name}'") };
             Unsupported(bindingElement, bindingWhere);
 
             if (binding.IsPartOfComposite)

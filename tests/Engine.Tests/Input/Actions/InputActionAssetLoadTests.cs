@@ -17,7 +17,7 @@ public sealed class InputActionAssetLoadTests
     [InlineData("""{ "name": "Bad", "maps": [ { "name": "Play", "actions": [ { "name": "Move", "type": "Valu" } ] } ] }""", "action 'Play/Move' has the type 'Valu'")]
     [InlineData("""{ "name": "Bad", "maps": [ { "name": "Play", "actions": [ { "name": "Move", "type": "Value" }, { "name": "move", "type": "Button" } ] } ] }""", "two actions named 'move'")]
     [InlineData("""{ "name": "Bad", "maps": [ { "name": "Play", "actions": [ { "name": "Move", "type": "Value", "interactions": "Hold" } ] } ] }""", "action 'Play/Move' asks for interactions 'Hold'")]
-    [InlineData("""{ "name": "Bad", "maps": [ { "name": "Play", "actions": [ { "name": "Move", "type": "Value", "id": "7" }, { "name": "Jump", "type": "Button", "id": "7" } ] } ] }""", "action 'Play/Jump' has the id '7' already used by Input action asset 'Bad': action 'Play/Move'")]
+    [InlineData("""{ "name": "Bad", "maps": [ { "name": "Play", "actions": [ { "name": "Move", "type": "Value", "id": "7" }, { "name": "Jump", "type": "Button", "id": "7" } ] } ] }""", "action 'Play/Jump' has the id '7' already used by action 'Play/Move'")]
     public void A_malformed_asset_or_action_fails_at_load_naming_it(string json, string expected)
     {
         var error = Assert.Throws<FormatException>(() => InputActionAsset.FromJson(json, null));

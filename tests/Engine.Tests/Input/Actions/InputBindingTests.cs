@@ -147,4 +147,19 @@ public sealed class InputBindingTests : IDisposable
         f.Engine.Step(0);
         Assert.Equal(InputActionPhase.Waiting, f.Move.Phase);
     }
+
+    [Fact]
+    public void Another_control_reader_can_stand_in_for_the_devices()
+    {
+        f.Engine.InputActions.Reader = new OneControl("<Gamepad>/rightStick", new Vector2(0, 0.5f));
+        f.Engine.Step(0);
+
+        Assert.Equal(new Vector2(0, 0.5f), f.Look.ReadValue<Vector2>());
+        Assert.Equal(InputActionPhase.Waiting, f.Move.Phase);
+    }
+
+    private sealed class OneControl(string path, Vector2 value) : IInputControlReader
+    {
+        public Vector2 Read(InputControlPath control) => control.Text == path ? value : Vector2.Zero;
+    }
 }
