@@ -37,6 +37,9 @@ internal sealed class RaylibRenderer : IFrameRenderer
     /// <summary>Set to capture the frame being drawn, before it is shown.</summary>
     public string? CapturePath { get; set; }
 
+    /// <summary>Whether the last capture was written: the export's own result, not a file that may be left from before.</summary>
+    public bool CaptureSaved { get; private set; }
+
     public void Render(DrawList list)
     {
         RL.BeginDrawing();
@@ -55,9 +58,11 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
             // Draw what is still batched so the capture holds the whole frame.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            RL.ExportImage(image, path);
-            RL.UnloadImage(image);
+            CaptureSaved = ScreenCapture.TrySave(path, out var problem);
+            if (!CaptureSaved)
+            {
+                Engine.Logging.Log.Error($"The screenshot {path} could not be written: {problem}");
+            }
         }
 
         RL.EndDrawing();

@@ -22,6 +22,9 @@ public sealed class WindowHost
         this.options = options ?? new WindowHostOptions();
     }
 
+    /// <summary>After <see cref="Run"/>: whether the screenshot asked for was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>True when a window can be opened here (a display on Linux).</summary>
     public static bool CanOpenWindow() =>
         !OperatingSystem.IsLinux() ||
@@ -31,6 +34,7 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached. Returns the frames run.</summary>
     public int Run()
     {
+        ScreenshotSaved = false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -78,13 +82,15 @@ public sealed class WindowHost
 
                 MapWindowState(ref hadFocus);
                 UpdateScreen();
-                if (lastFrame && options.ScreenshotPath is { } path)
+                var capturing = lastFrame && options.ScreenshotPath is not null;
+                if (capturing)
                 {
-                    renderer.CapturePath = Path.GetFullPath(path);
+                    renderer.CapturePath = Path.GetFullPath(options.ScreenshotPath!);
                 }
 
                 var now = clock.Elapsed.TotalSeconds;
                 engine.Step(frames == 0 ? 0d : now - last);
+                ScreenshotSaved |= capturing && renderer.CaptureSaved;
                 last = now;
                 frames++;
                 if (lastFrame)

@@ -345,6 +345,7 @@ public sealed class GameEngine : IDisposable
             }
         }
 
+        callbacks[(int)FramePhase.EndOfFrame].Run();
         Scheduler.Run(FramePhase.EndOfFrame);
         Context.Drain();
         ProcessDestroys();
