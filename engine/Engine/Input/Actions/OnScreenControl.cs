@@ -10,6 +10,7 @@ namespace Engine.Input.Actions;
 /// </summary>
 public abstract class OnScreenControl : Behaviour
 {
+    [RuntimeState]
     private InputControlPath? control;
     private string? parsedText;
 
