@@ -68,6 +68,11 @@ internal static class SceneObjectCloner
         copy.Layer = source.Layer;
         copy.Tag = source.Tag;
         copy.SetActiveSelfSilently(source.ActiveSelf);
+        if (source.Transform is UI.RectTransform rect)
+        {
+            ((UI.RectTransform)copy.UseTransform(new UI.RectTransform())).CopyRectFrom(rect);
+        }
+
         copy.Transform.CopyPoseFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;

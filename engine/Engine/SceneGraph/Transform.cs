@@ -6,7 +6,7 @@ namespace Engine;
 /// Position, rotation and scale of a scene object, relative to its parent. World values are
 /// derived from the parent chain and cached until something above changes.
 /// </summary>
-public sealed class Transform : Component
+public class Transform : Component
 {
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
@@ -44,6 +44,7 @@ public sealed class Transform : Component
         {
             localPosition = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -54,6 +55,7 @@ public sealed class Transform : Component
         {
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -64,6 +66,7 @@ public sealed class Transform : Component
         {
             localScale = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -220,6 +223,7 @@ public sealed class Transform : Component
             var list = Parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            Parent.OnChildrenChanged();
         }
         else
         {
@@ -282,7 +286,8 @@ public sealed class Transform : Component
 
     internal void SetParentLink(Transform? parent, int index = -1)
     {
-        Parent?.children.Remove(this);
+        var previous = Parent;
+        previous?.children.Remove(this);
         Parent = parent;
         if (parent is not null)
         {
@@ -297,6 +302,9 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        previous?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
+        OnParentChanged();
     }
 
     /// <summary>Sets the local values that give this world pose under the current parent.</summary>
@@ -314,6 +322,44 @@ public sealed class Transform : Component
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+        OnPoseChanged();
+    }
+
+    /// <summary>Hands the parent link, children and pose to <paramref name="replacement"/>, which takes this transform's place.</summary>
+    internal void HandOverTo(Transform replacement)
+    {
+        replacement.localPosition = localPosition;
+        replacement.localRotation = localRotation;
+        replacement.localScale = localScale;
+        replacement.Parent = Parent;
+        if (Parent is not null)
+        {
+            var siblings = Parent.children;
+            siblings[siblings.IndexOf(this)] = replacement;
+            Parent = null;
+        }
+
+        foreach (var child in children)
+        {
+            child.Parent = replacement;
+            replacement.children.Add(child);
+        }
+
+        children.Clear();
+        replacement.MarkDirty();
+    }
+
+    // For transforms that lay themselves out (UI rects): told after a change, never during a frame walk.
+    internal virtual void OnPoseChanged()
+    {
+    }
+
+    internal virtual void OnParentChanged()
+    {
+    }
+
+    internal virtual void OnChildrenChanged()
+    {
     }
 
     internal override void ResetAfterClone()
