@@ -83,7 +83,14 @@ public sealed class Canvas : Behaviour
         Dirty = true;
         if (Engine is { } engine)
         {
-            CanvasRegistry.For(engine).Add(this);
+            var registry = CanvasRegistry.For(engine);
+            registry.Add(this);
+
+            // Fitted at once, so rectangles read before the first frame are the real ones.
+            if (registry.System is { } system)
+            {
+                ApplyScreen(system.Screen.Width, system.Screen.Height);
+            }
         }
     }
 
