@@ -121,6 +121,11 @@ public sealed class EventSystem
             }
         }
 
+        if (!ended)
+        {
+            UpdateHover(target);
+        }
+
         if (began && !pressed)
         {
             Press(position);
@@ -131,13 +136,16 @@ public sealed class EventSystem
             DragStep();
         }
 
-        if (ended && pressed)
+        if (ended)
         {
-            Release();
-        }
+            if (pressed)
+            {
+                Release();
+            }
 
-        // A touch that lifts leaves nothing hovered; a mouse keeps hovering.
-        UpdateHover(ended && pointer.HoverPosition is null ? null : target);
+            // A touch that lifts leaves nothing hovered; a mouse keeps hovering.
+            UpdateHover(pointer.HoverPosition is null ? null : target);
+        }
 
         if (scroll != Vector2.Zero && target is not null)
         {
@@ -208,7 +216,6 @@ public sealed class EventSystem
             }
 
             data.EligibleForClick = false;
-            return;
         }
 
         if (data.IsDragging && data.Delta != Vector2.Zero)

@@ -72,7 +72,8 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         }
 
         dragging = true;
-        dragStartPointer = PointerInView(eventData.Position);
+        // From where the press began, so the content stays under the finger.
+        dragStartPointer = PointerInView(eventData.PressPosition);
         dragStartContent = content.AnchoredPosition;
     }
 

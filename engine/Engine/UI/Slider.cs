@@ -133,7 +133,7 @@ public sealed class Slider : Selectable, IDragHandler
         var clamped = Math.Clamp(input, low, high);
         if (wholeNumbers)
         {
-            clamped = MathF.Round(clamped);
+            clamped = MathF.Round(clamped, MidpointRounding.AwayFromZero);
         }
 
         if (clamped == value)
