@@ -124,9 +124,10 @@ public sealed class TimelinePlayer : Behaviour
 
         var delta = TimeBase == DelayClock.Game ? engine.Time.DeltaTime : engine.Time.UnscaledDeltaTime;
         var duration = Duration;
+        var previous = time;
         var next = MathF.Min(time + delta, duration);
-        Evaluate(time, next);
         time = next;
+        Evaluate(previous, next);
         if (State == PlayState.Playing && next >= duration)
         {
             State = PlayState.Stopped;
