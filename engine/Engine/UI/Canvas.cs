@@ -48,6 +48,9 @@ public sealed class Canvas : Behaviour
 
     internal int ItemCount { get; private set; }
 
+    /// <summary>Layouts done so far; a frame where nothing changed adds none.</summary>
+    internal int RebuildCount { get; private set; }
+
     internal int EntryCount { get; private set; }
 
     internal ReadOnlySpan<UIDrawItem> Items => items.AsSpan(0, ItemCount);
@@ -151,6 +154,7 @@ public sealed class Canvas : Behaviour
     internal void Rebuild(int screenHeight)
     {
         Rebuilding = true;
+        RebuildCount++;
         try
         {
             var root = RectTransform;

@@ -15,12 +15,12 @@ public sealed class TweenTests : IDisposable
 
     private sealed class Starter : Behaviour
     {
-        public new Action? Start;
+        public Action? Make;
 
         protected override void Update()
         {
-            Start?.Invoke();
-            Start = null;
+            Make?.Invoke();
+            Make = null;
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class TweenTests : IDisposable
 
         // One made by a frame hook does not take that frame's time.
         var inner = 0f;
-        new SceneObject("starter").AddComponent<Starter>().Start = () => Tweens.Value(0f, 1f, 1f, v => inner = v).SetEase(Ease.Linear);
+        new SceneObject("starter").AddComponent<Starter>().Make = () => Tweens.Value(0f, 1f, 1f, v => inner = v).SetEase(Ease.Linear);
         engine.RunFrames(1, 0.25);
 
         Assert.Equal(12.5f, value, 4);
