@@ -136,6 +136,8 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>Tints the target graphic for the current state.</summary>
     protected void UpdateVisual()
     {
+        // Found late: the graphic may be added after the control.
+        targetGraphic ??= Owner?.GetComponent<Graphic>();
         if (targetGraphic is not { IsAlive: true } graphic)
         {
             return;

@@ -10,6 +10,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
+    // Rounding must not make a text that fits exactly count as too big.
+    private const float FitSlack = 0.001f;
+
     private List<(int Start, Color? Color)> spans = [];
     private List<(int Start, int End)> lines = [];
     private List<TextRun> runs = [];
@@ -300,7 +303,7 @@ public sealed class Text : Graphic, ILayoutElement
             for (var candidate = MathF.Floor(maxFontSize); candidate >= minFontSize; candidate--)
             {
                 var count = BreakLines(measurer, candidate, size.X);
-                if (count * measurer.GetLineHeight(font, candidate) <= size.Y && WidestLine(measurer, candidate) <= size.X)
+                if (count * measurer.GetLineHeight(font, candidate) <= size.Y + FitSlack && WidestLine(measurer, candidate) <= size.X + FitSlack)
                 {
                     usedFontSize = candidate;
                     break;

@@ -93,6 +93,12 @@ public sealed class CanvasLayoutTests
 
         rect.AnchoredPosition = new Vector2(-100f, 50f);
         Assert.Equal(new Vector3(300f, 350f, 0f), rect.Position);
+
+        // Moving under another parent while keeping the world position keeps it on screen.
+        var corner = UIRig.Element(rig.Root, "corner", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(50f, 50f));
+        rect.SetParent(corner, worldPositionStays: true);
+        Assert.Equal(new Vector3(300f, 350f, 0f), rect.Position);
+        Assert.Equal(new Vector2(265f, 315f), rect.AnchoredPosition);
     }
 
     public static TheoryData<string, Action> BadAuthoring => new()
