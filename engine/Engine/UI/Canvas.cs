@@ -44,7 +44,8 @@ public sealed class Canvas : Behaviour
 
     internal bool Dirty { get; private set; } = true;
 
-    internal bool Rebuilding { get; private set; }
+    /// <summary>True while the canvas lays itself out; changes made then do not ask for another layout.</summary>
+    public bool IsRebuilding { get; private set; }
 
     internal int ItemCount { get; private set; }
 
@@ -62,7 +63,7 @@ public sealed class Canvas : Behaviour
 
     internal void MarkDirty()
     {
-        if (!Rebuilding)
+        if (!IsRebuilding)
         {
             Dirty = true;
         }
@@ -153,7 +154,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out the tree and rebuilds the draw items and hit list.</summary>
     internal void Rebuild(int screenHeight)
     {
-        Rebuilding = true;
+        IsRebuilding = true;
         RebuildCount++;
         try
         {
@@ -167,7 +168,7 @@ public sealed class Canvas : Behaviour
         }
         finally
         {
-            Rebuilding = false;
+            IsRebuilding = false;
             Dirty = false;
         }
     }

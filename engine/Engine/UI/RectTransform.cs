@@ -241,7 +241,11 @@ public sealed class RectTransform : Transform
         MarkCanvasDirty();
     }
 
-    internal override void OnChildrenChanged() => MarkCanvasDirty();
+    internal override void OnChildrenChanged()
+    {
+        Notify(dimensions: false);
+        MarkCanvasDirty();
+    }
 
     internal override void OnHierarchyActiveChanged() => MarkCanvasDirty();
 
@@ -294,7 +298,8 @@ public sealed class RectTransform : Transform
             }
         }
 
-        var reflow = newSize != size || pivot != childPivot;
+        var resized = newSize != size;
+        var reflow = resized || pivot != childPivot;
         size = newSize;
         childPivot = pivot;
         if (reflow)
@@ -309,7 +314,36 @@ public sealed class RectTransform : Transform
             }
         }
 
+        if (resized)
+        {
+            Notify(dimensions: true);
+        }
+
         MarkCanvasDirty();
+    }
+
+    private void Notify(bool dimensions)
+    {
+        if (Owner is not { } owner)
+        {
+            return;
+        }
+
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIBehaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                if (dimensions)
+                {
+                    behaviour.NotifyDimensionsChanged();
+                }
+                else
+                {
+                    behaviour.NotifyChildrenChanged();
+                }
+            }
+        }
     }
 
     private Vector2 Check(Vector2 value, string what)

@@ -24,6 +24,20 @@ public abstract class UIBehaviour : Behaviour
         }
     }
 
+    /// <summary>Called when the size of this element's rectangle changed.</summary>
+    protected virtual void OnRectTransformDimensionsChange()
+    {
+    }
+
+    /// <summary>Called when children were added to, removed from or reordered under this element.</summary>
+    protected virtual void OnTransformChildrenChanged()
+    {
+    }
+
+    internal void NotifyDimensionsChanged() => OnRectTransformDimensionsChange();
+
+    internal void NotifyChildrenChanged() => OnTransformChildrenChanged();
+
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();

@@ -125,6 +125,35 @@ public sealed class LayoutGroupTests
         Assert.Equal(48f, rect.Rect.Height, 3);
     }
 
+    private sealed class Watcher : UIBehaviour
+    {
+        public int Resized;
+        public int ChildrenChanged;
+
+        protected override void OnRectTransformDimensionsChange() => Resized++;
+
+        protected override void OnTransformChildrenChanged() => ChildrenChanged++;
+    }
+
+    [Fact]
+    public void Elements_hear_of_size_and_child_changes_and_a_layout_does_not_ask_for_another()
+    {
+        using var rig = new UIRig();
+        var list = UIRig.Centred(rig.Root, "list", Vector2.Zero, new Vector2(100f, 0f));
+        list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var watcher = list.SceneObject.AddComponent<Watcher>();
+        Child(list, "a", 10f, 30f);
+        Assert.Equal(1, watcher.ChildrenChanged);
+
+        rig.Frames();
+        Assert.Equal(1, watcher.Resized);
+        var rebuilds = rig.Canvas.RebuildCount;
+        rig.Frames(3);
+        Assert.Equal(rebuilds, rig.Canvas.RebuildCount);
+        Assert.False(rig.Canvas.IsRebuilding);
+    }
+
     [Fact]
     public void An_aspect_fitter_fits_inside_its_parent()
     {
