@@ -277,7 +277,14 @@ public sealed class SceneObject
 
         if (component is UI.RectTransform rect)
         {
-            return Transform as UI.RectTransform ?? UseTransform(rect);
+            if (Transform is UI.RectTransform existing)
+            {
+                return existing;
+            }
+
+            UseTransform(rect);
+            rect.AdoptPose();
+            return rect;
         }
 
         component.Attach(this);
@@ -382,7 +389,6 @@ public sealed class SceneObject
         components[components.IndexOf(old)] = replacement;
         Transform = replacement;
         old.MarkDestroyed();
-        replacement.OnParentChanged();
         return replacement;
     }
 

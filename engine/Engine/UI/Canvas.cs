@@ -5,8 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// The root of a UI tree. A screen canvas covers the screen (sized by its <see cref="CanvasScaler"/>
 /// when it has one); a world canvas is a panel in the 3D world whose root rect is sized by hand.
-/// Canvases are drawn in <see cref="SortingOrder"/>, higher on top. When anything below changes,
-/// the canvas lays out and rebuilds its draw items once, at the end of the frame.
+/// Canvases are drawn in <see cref="SortingOrder"/>, higher on top; a canvas inside another one is
+/// drawn as part of it. When anything below changes, the canvas lays out and rebuilds its draw
+/// items once, at the end of the frame.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -41,6 +42,23 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The UI system drawing this canvas, once it is enabled under one.</summary>
     public UISystem? System => Engine is { } engine ? CanvasRegistry.For(engine).System : null;
+
+    /// <summary>False for a canvas placed inside another canvas: the outer one lays it out and draws it.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = RectTransform.Parent; t is not null; t = t.Parent)
+            {
+                if (t is RectTransform { OwnCanvas: { IsActiveAndEnabled: true } })
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     internal bool Dirty { get; private set; } = true;
 
@@ -129,7 +147,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Fits a screen canvas to the screen; no work when nothing changed.</summary>
     internal void ApplyScreen(int width, int height)
     {
-        if (renderMode != CanvasRenderMode.ScreenSpaceOverlay)
+        if (renderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRootCanvas)
         {
             ScaleFactor = 1f;
             return;

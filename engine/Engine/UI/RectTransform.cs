@@ -182,6 +182,19 @@ public sealed class RectTransform : Transform
         Place();
     }
 
+    /// <summary>Takes the place where the object already is as its anchored position.</summary>
+    internal void AdoptPose()
+    {
+        var parent = Parent as RectTransform;
+        var parentSize = parent?.size ?? Vector2.Zero;
+        var parentMin = parent is null ? Vector2.Zero : -parent.pivot * parentSize;
+        var low = parentMin + (anchorMin * parentSize);
+        var high = parentMin + (anchorMax * parentSize);
+        var local = LocalPosition;
+        anchoredPosition = new Vector2(local.X, local.Y) - (low + ((high - low) * pivot));
+        Place();
+    }
+
     internal void CopyRectFrom(RectTransform source)
     {
         anchorMin = source.anchorMin;

@@ -48,6 +48,11 @@ public sealed class UIDrawList
         for (var i = 0; i < enabled.Count; i++)
         {
             var canvas = enabled[i];
+            if (!canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
             var at = count;
             while (at > 0 && canvases[at - 1].SortingOrder > canvas.SortingOrder)
             {

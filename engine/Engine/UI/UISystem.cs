@@ -83,6 +83,11 @@ public sealed class UISystem : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            if (!canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
             canvas.ApplyScreen(width, height);
             if (canvas.Dirty)
             {

@@ -65,8 +65,11 @@ public sealed class CanvasLayoutTests
         sceneObject.Transform.SetParent(parent.Transform, false);
         var child = new SceneObject("child");
         child.Transform.SetParent(sceneObject.Transform, false);
+        sceneObject.Transform.LocalPosition = new Vector3(7f, 8f, 9f);
 
         var rect = sceneObject.AddComponent<RectTransform>();
+        Assert.Equal(new Vector3(7f, 8f, 9f), rect.LocalPosition);
+        Assert.Equal(new Vector2(7f, 8f), rect.AnchoredPosition);
         rect.SizeDelta = new Vector2(30f, 40f);
         rect.AnchoredPosition = new Vector2(5f, 6f);
 
@@ -171,7 +174,14 @@ public sealed class CanvasLayoutTests
         world.RectTransform.SizeDelta = new Vector2(2f, 1f);
         world.RectTransform.Position = new Vector3(0f, 3f, 0f);
         RectTransform.Create("text", world.RectTransform).SceneObject.AddComponent<Text>().Value = "Hi";
+
+        // A canvas inside another is drawn as part of it, and keeps its own size.
+        var inner = UIRig.Centred(rig.Root, "inner", Vector2.Zero, new Vector2(50f, 50f));
+        inner.SceneObject.AddComponent<Canvas>();
+        inner.SceneObject.AddComponent<Image>();
         rig.Frames();
+        Assert.Equal(new Vector2(50f, 50f), inner.Rect.Size);
+        Assert.Equal(1, rig.UI.DrawList.GetBatch(1).ItemCount);
 
         var list = rig.UI.DrawList;
         Assert.Equal(3, list.BatchCount);
