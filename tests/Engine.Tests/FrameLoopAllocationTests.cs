@@ -37,4 +37,33 @@ public sealed class FrameLoopAllocationTests
         Assert.Equal(0, allocated);
         Assert.False(delay.IsCompleted || until.IsCompleted);
     }
+
+    [Fact]
+    public void A_steady_frame_that_reads_input_and_draws_shapes_and_texts_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        var script = new Engine.Input.ScriptedInputSource();
+        engine.Input.Source = script;
+        script.Press(Engine.Input.Key.W);
+        script.MoveMouse(new System.Numerics.Vector2(10, 10));
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
+        for (var i = 0; i < 200; i++)
+        {
+            new SceneObject("shape").AddComponent<Engine.Rendering.ShapeRenderer>().Transform.LocalPosition = new System.Numerics.Vector3(i, 0, 0);
+            var text = new SceneObject("text").AddComponent<Engine.Rendering.ScreenText>();
+            text.Text = "label";
+            text.Order = 200 - i;
+        }
+
+        engine.RunFrames(5, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(100, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(200, engine.DrawList.WorldCommands.Length);
+        Assert.Equal(200, engine.DrawList.ScreenCommands.Length);
+        Assert.True(engine.Input.IsKeyDown(Engine.Input.Key.W));
+    }
 }

@@ -16,7 +16,8 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal const int SlotCount = 6;
+    // One per hook list and one for the pending-start list.
+    internal const int SlotCount = 7;
 
     private bool enabled = true;
     private CancellationTokenSource? routines;
@@ -34,6 +35,7 @@ public abstract class Behaviour : Component
         get => enabled;
         set
         {
+            SceneObject.CheckMainThread(Owner?.Scene);
             if (enabled == value)
             {
                 return;

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are
-/// derived from the parent chain and cached until something above changes.
+/// derived from the parent chain and cached until something above changes; <see cref="Version"/>
+/// tells a reader whether they changed since it last looked.
 /// </summary>
 public class Transform : Component
 {
@@ -13,6 +14,8 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
     private bool worldDirty = true;
 
     internal Transform()
@@ -20,6 +23,12 @@ public class Transform : Component
     }
 
     public Transform? Parent { get; private set; }
+
+    /// <summary>
+    /// Goes up whenever this transform's world pose may have changed: its own local values, a
+    /// parent's, or its parent. Compare it with the value last seen instead of comparing poses.
+    /// </summary>
+    public uint Version { get; private set; }
 
     public int ChildCount => children.Count;
 
@@ -42,6 +51,7 @@ public class Transform : Component
         get => localPosition;
         set
         {
+            CheckMainThread();
             localPosition = value;
             MarkDirty();
             OnPoseChanged();
@@ -53,6 +63,7 @@ public class Transform : Component
         get => localRotation;
         set
         {
+            CheckMainThread();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
             OnPoseChanged();
@@ -64,6 +75,7 @@ public class Transform : Component
         get => localScale;
         set
         {
+            CheckMainThread();
             localScale = value;
             MarkDirty();
             OnPoseChanged();
@@ -89,7 +101,12 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -100,7 +117,14 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -112,13 +136,7 @@ public class Transform : Component
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldDirty = false;
-            }
-
+            UpdateWorld();
             return localToWorld;
         }
     }
@@ -179,6 +197,7 @@ public class Transform : Component
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        CheckMainThread();
         if (parent == Parent)
         {
             return;
@@ -218,6 +237,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        CheckMainThread();
         if (Parent is not null)
         {
             var list = Parent.children;
@@ -368,8 +388,39 @@ public class Transform : Component
         throw new InvalidOperationException("Transforms are rebuilt, not cloned.");
     }
 
+    private void UpdateWorld()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is { } parent)
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            lossyScale = parent.LossyScale * localScale;
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+
+        worldDirty = false;
+    }
+
+    private void CheckMainThread() => SceneObject.CheckMainThread(Owner?.Scene);
+
     private void MarkDirty()
     {
+        unchecked
+        {
+            Version++;
+        }
+
         if (worldDirty && children.Count == 0)
         {
             return;

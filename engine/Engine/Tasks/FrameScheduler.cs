@@ -128,6 +128,11 @@ public sealed class FrameScheduler
 
     private Task Add(FrameWait wait, CancellationToken cancellationToken)
     {
+        if (engine.Context.IsStopped)
+        {
+            return Task.FromException(FrameLoopSynchronizationContext.Stopped());
+        }
+
         if (cancellationToken.IsCancellationRequested)
         {
             return Task.FromCanceled(cancellationToken);

@@ -208,9 +208,17 @@ public class GameAssets : IGameAssets
         try
         {
             ArgumentNullException.ThrowIfNull(key);
-            if (cachedSource.TryGetValue(key, out standing) || loadingAssets.TryGetValue(key, out standing))
+            if (cachedSource.TryGetValue(key, out var cached) || loadingAssets.TryGetValue(key, out cached))
             {
-                return standing.Convert<T>();
+                // Another type than the first load's: only this request fails; earlier holders keep the asset.
+                if (cached.ResultType is { } loadedType && !typeof(T).IsAssignableFrom(loadedType))
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Unable to load load assets {0}, error: {1}", key,
+                        string.Format(CultureInfo.InvariantCulture, "'{0}' is loaded as {1}, not as {2}.", key, loadedType.FullName, typeof(T).FullName)));
+                    return default;
+                }
+
+                return cached.Convert<T>();
             }
 
             var handle = handlerFunc();

@@ -1,11 +1,12 @@
 using Engine.Injection;
+using Engine.Logging;
 
 namespace Tekvel.DI;
 
 /// <summary>
 /// Drives the lifecycle services of its own scope, each list in registration order. The lists are
-/// taken when the adapter is made and never change. No pass catches: the first failure ends the
-/// pass and goes to the frame loop; the next pass starts again at the first element.
+/// taken when the adapter is made and never change. One service that throws is logged with its
+/// exception and the pass goes on to the others, so it cannot starve the services after it.
 /// </summary>
 public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILateFrameTickable, IFixedStepTickable, IDisposable
 {
@@ -33,7 +34,14 @@ public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILat
     {
         foreach (var initializable in initializables)
         {
-            initializable.Initialize();
+            try
+            {
+                initializable.Initialize();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 
@@ -41,7 +49,14 @@ public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILat
     {
         foreach (var tickable in tickables)
         {
-            tickable.Tick();
+            try
+            {
+                tickable.Tick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 
@@ -49,7 +64,14 @@ public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILat
     {
         foreach (var tickable in lateTickables)
         {
-            tickable.LateTick();
+            try
+            {
+                tickable.LateTick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 
@@ -57,7 +79,14 @@ public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILat
     {
         foreach (var tickable in fixedTickables)
         {
-            tickable.FixedTick();
+            try
+            {
+                tickable.FixedTick();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 
@@ -65,7 +94,14 @@ public sealed class ContainerLifecycleAdapter : IStartable, IFrameTickable, ILat
     {
         foreach (var disposable in lateDisposables)
         {
-            disposable.LateDispose();
+            try
+            {
+                disposable.LateDispose();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
         }
     }
 }

@@ -26,8 +26,8 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
             preferences.SetString(key, json);
         }
 
-        preferences.Flush();
-        return Task.CompletedTask;
+        // Written off the frame; the task ends when the entries are on disk.
+        return preferences.FlushAsync();
     }
 
     protected override Task<string[]> LoadJsons(IReadOnlyList<string> keys)

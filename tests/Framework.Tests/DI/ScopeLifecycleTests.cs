@@ -136,7 +136,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingSecondTickableEndsThePassAndTheNextFrameStartsOver()
+    public void AThrowingSecondTickableIsLoggedAndTheOthersAreStillTickedEveryFrame()
     {
         using var capture = Log.Capture();
         engine.Scenes.LoadScene("Play1");
@@ -145,15 +145,13 @@ public sealed class ScopeLifecycleTests : IDisposable
 
         engine.RunFrames(2);
 
-        Assert.Equal(2, journal.Count("Play1.first.Tick"));
-        Assert.Equal(2, journal.Count("Play1.second.Tick"));
-        Assert.Equal(0, journal.Count("Play1.third.Tick"));
-        Assert.Equal(2, journal.Count("root.Tick"));
+        Assert.Equal(
+            [
+                "root.Tick", "Play1.first.Tick", "Play1.second.Tick", "Play1.third.Tick",
+                "root.Tick", "Play1.first.Tick", "Play1.second.Tick", "Play1.third.Tick",
+            ],
+            journal.Lines);
         Assert.Equal(2, capture.Entries.Count(e => e.Channel == LogChannel.Exception && e.Message.Contains("second failed")));
-
-        journal.FailSecond = false;
-        engine.RunFrames(1);
-        Assert.Equal(1, journal.Count("Play1.third.Tick"));
     }
 
     [Fact]
