@@ -13,6 +13,8 @@ public sealed class Text : Graphic, ILayoutElement
     // Rounding must not make a text that fits exactly count as too big.
     private const float FitSlack = 0.001f;
 
+    private static readonly EstimatedTextMeasurer Estimate = new();
+
     private List<(int Start, Color? Color)> spans = [];
     private List<(int Start, int End)> lines = [];
     private List<TextRun> runs = [];
@@ -176,7 +178,7 @@ public sealed class Text : Graphic, ILayoutElement
             {
                 if (i == plain.Length || plain[i] == '\n')
                 {
-                    widest = MathF.Max(widest, measurer.MeasureWidth(plain.AsSpan(start, i - start), font, size));
+                    widest = MathF.Max(widest, Width(measurer, start, i - start, size));
                     start = i + 1;
                 }
             }
@@ -198,7 +200,7 @@ public sealed class Text : Graphic, ILayoutElement
             var measurer = Measurer;
             var size = LayoutFontSize;
             var count = BreakLines(measurer, size, RectTransform.ComputedSize.X);
-            return count * measurer.GetLineHeight(font, size);
+            return count * LineHeight(measurer, size);
         }
     }
 
@@ -208,7 +210,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private float LayoutFontSize => autoSize ? maxFontSize : fontSize;
 
-    private ITextMeasurer Measurer => RectTransform.Canvas?.System?.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance;
+    private ITextMeasurer Measurer => RectTransform.Canvas?.System?.TextMeasurer ?? Engine?.TextMeasurer ?? Estimate;
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -221,9 +223,10 @@ public sealed class Text : Graphic, ILayoutElement
     internal override void Build(Canvas canvas, in UIQuad quad, float groupAlpha, bool clipped, Rect clip)
     {
         var size = RectTransform.ComputedSize;
-        EnsureLayout(size, canvas.System?.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance);
+        var measurer = canvas.System?.TextMeasurer ?? Estimate;
+        EnsureLayout(size, measurer);
         var baseColor = DrawColor(groupAlpha);
-        var lineHeight = (canvas.System?.TextMeasurer ?? FixedAdvanceTextMeasurer.Instance).GetLineHeight(font, usedFontSize);
+        var lineHeight = LineHeight(measurer, usedFontSize);
         var unit = new Vector2(size.X > 0f ? 1f / size.X : 0f, size.Y > 0f ? 1f / size.Y : 0f);
         var scaleX = quad.Right * unit.X;
         var scaleY = quad.Down * unit.Y;
@@ -303,7 +306,7 @@ public sealed class Text : Graphic, ILayoutElement
             for (var candidate = MathF.Floor(maxFontSize); candidate >= minFontSize; candidate--)
             {
                 var count = BreakLines(measurer, candidate, size.X);
-                if (count * measurer.GetLineHeight(font, candidate) <= size.Y + FitSlack && WidestLine(measurer, candidate) <= size.X + FitSlack)
+                if (count * LineHeight(measurer, candidate) <= size.Y + FitSlack && WidestLine(measurer, candidate) <= size.X + FitSlack)
                 {
                     usedFontSize = candidate;
                     break;
@@ -312,7 +315,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
 
         BreakLines(measurer, usedFontSize, size.X);
-        var lineHeight = measurer.GetLineHeight(font, usedFontSize);
+        var lineHeight = LineHeight(measurer, usedFontSize);
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var top = (size.Y - (lines.Count * lineHeight)) * (row * 0.5f);
@@ -321,7 +324,7 @@ public sealed class Text : Graphic, ILayoutElement
         for (var l = 0; l < lines.Count; l++)
         {
             var (start, end) = lines[l];
-            var width = measurer.MeasureWidth(plain.AsSpan(start, end - start), font, usedFontSize);
+            var width = Width(measurer, start, end - start, usedFontSize);
             var x = (size.X - width) * (column * 0.5f);
             var y = top + (l * lineHeight);
 
@@ -338,8 +341,8 @@ public sealed class Text : Graphic, ILayoutElement
                 var pieceEnd = s + 1 < spans.Count ? Math.Min(end, spans[s + 1].Start) : end;
                 if (pieceEnd > pieceStart)
                 {
-                    var offset = measurer.MeasureWidth(plain.AsSpan(start, pieceStart - start), font, usedFontSize);
-                    var pieceWidth = measurer.MeasureWidth(plain.AsSpan(pieceStart, pieceEnd - pieceStart), font, usedFontSize);
+                    var offset = Width(measurer, start, pieceStart - start, usedFontSize);
+                    var pieceWidth = Width(measurer, pieceStart, pieceEnd - pieceStart, usedFontSize);
                     runs.Add(new TextRun(plain.Substring(pieceStart, pieceEnd - pieceStart), new Vector2(x + offset, y), pieceWidth, spans[s].Color));
                 }
 
@@ -357,7 +360,7 @@ public sealed class Text : Graphic, ILayoutElement
         var widest = 0f;
         foreach (var (start, end) in lines)
         {
-            widest = MathF.Max(widest, measurer.MeasureWidth(plain.AsSpan(start, end - start), font, size));
+            widest = MathF.Max(widest, Width(measurer, start, end - start, size));
         }
 
         return widest;
@@ -382,18 +385,26 @@ public sealed class Text : Graphic, ILayoutElement
 
             var lineStart = paragraphStart;
             var lastBreak = -1;
-            for (var j = paragraphStart; j < i; j++)
+            if (wrap)
             {
-                if (plain[j] == ' ')
+                // Checked where words end: a line breaks at the last space that keeps it within the width.
+                for (var j = paragraphStart; j <= i; j++)
                 {
-                    lastBreak = j;
-                }
+                    if (j < i && plain[j] != ' ')
+                    {
+                        continue;
+                    }
 
-                if (wrap && lastBreak > lineStart && measurer.MeasureWidth(plain.AsSpan(lineStart, j + 1 - lineStart), font, size) > width && plain[j] != ' ')
-                {
-                    lines.Add((lineStart, lastBreak));
-                    lineStart = lastBreak + 1;
-                    lastBreak = -1;
+                    if (j > lineStart && lastBreak > lineStart && Width(measurer, lineStart, j - lineStart, size) > width)
+                    {
+                        lines.Add((lineStart, lastBreak));
+                        lineStart = lastBreak + 1;
+                    }
+
+                    if (j < i)
+                    {
+                        lastBreak = j;
+                    }
                 }
             }
 
@@ -403,6 +414,20 @@ public sealed class Text : Graphic, ILayoutElement
 
         return lines.Count;
     }
+
+    private float Width(ITextMeasurer measurer, int start, int length, float size)
+    {
+        if (length <= 0)
+        {
+            return 0f;
+        }
+
+        // Layout runs only when something changed, so the pieces measured may be new strings.
+        var piece = start == 0 && length == plain.Length ? plain : plain.Substring(start, length);
+        return measurer.Measure(piece, font, size).X;
+    }
+
+    private float LineHeight(ITextMeasurer measurer, float size) => measurer.Measure("A", font, size).Y;
 
     private float CheckSize(float value, string what)
     {

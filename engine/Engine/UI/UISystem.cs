@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Tasks;
 
 namespace Engine.UI;
@@ -5,14 +6,16 @@ namespace Engine.UI;
 /// <summary>
 /// Runs the UI of one engine: after the frame hooks it routes the pointer through the
 /// <see cref="EventSystem"/>; after the late hooks it fits screen canvases to the screen, lets
-/// changed canvases lay out and rebuild, and gathers the <see cref="DrawList"/>. The pointer,
-/// screen and text measurer are adapters: the window host gives its devices, tests give doubles.
+/// changed canvases lay out and rebuild, and gathers the <see cref="DrawList"/>. The pointer and
+/// screen are adapters: the window host gives its devices, tests give doubles. Texts are measured
+/// by the engine's measurer unless another is given.
 /// </summary>
 public sealed class UISystem : IDisposable
 {
     private readonly CanvasRegistry registry;
     private readonly IDisposable events;
     private readonly IDisposable layout;
+    private readonly ITextMeasurer? textMeasurer;
     private bool rebuiltLastFrame;
 
     public UISystem(GameEngine engine, IPointerSource pointer, IUIScreen screen, ITextMeasurer? textMeasurer = null)
@@ -21,7 +24,7 @@ public sealed class UISystem : IDisposable
         Engine = engine;
         Pointer = pointer ?? throw new ArgumentNullException(nameof(pointer));
         Screen = screen ?? throw new ArgumentNullException(nameof(screen));
-        TextMeasurer = textMeasurer ?? FixedAdvanceTextMeasurer.Instance;
+        this.textMeasurer = textMeasurer;
         registry = CanvasRegistry.For(engine);
         if (registry.System is not null)
         {
@@ -46,7 +49,7 @@ public sealed class UISystem : IDisposable
 
     public IUIScreen Screen { get; }
 
-    public ITextMeasurer TextMeasurer { get; }
+    public ITextMeasurer TextMeasurer => textMeasurer ?? Engine.TextMeasurer;
 
     public EventSystem EventSystem { get; }
 

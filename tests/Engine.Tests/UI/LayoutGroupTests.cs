@@ -122,7 +122,7 @@ public sealed class LayoutGroupTests
 
         Assert.Equal(140f, text.PreferredWidth, 3);
         Assert.Equal(2, text.LineCount);
-        Assert.Equal(48f, rect.Rect.Height, 3);
+        Assert.Equal(40f, rect.Rect.Height, 3);
     }
 
     private sealed class Watcher : UIBehaviour

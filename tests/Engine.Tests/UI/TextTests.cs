@@ -33,11 +33,11 @@ public sealed class TextTests
 
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
-    [InlineData(TextAnchor.MiddleCenter, 70f, 26f)]
-    [InlineData(TextAnchor.LowerRight, 140f, 52f)]
+    [InlineData(TextAnchor.MiddleCenter, 70f, 28f)]
+    [InlineData(TextAnchor.LowerRight, 140f, 56f)]
     public void Alignment_places_the_line_in_its_rectangle(TextAnchor anchor, float x, float y)
     {
-        // A 60-wide line of height 24 in a 200 x 76 box.
+        // A 60-wide line of height 20 in a 200 x 76 box.
         var (rig, text) = Label("abcdef", new Vector2(200f, 76f));
         using var _ = rig;
         text.Alignment = anchor;
@@ -57,9 +57,9 @@ public sealed class TextTests
         text.MaxFontSize = 40f;
         rig.Frames();
 
-        // Two wrapped lines of 1.2 times the size fit 60 high at 25; one line would need 20.
-        Assert.Equal(25f, text.UsedFontSize);
+        // Two wrapped lines fit 60 high at 30; on one line it would have to shrink to 20.
+        Assert.Equal(30f, text.UsedFontSize);
         Assert.Equal(2, text.LineCount);
-        Assert.Equal(25f, rig.UI.DrawList.GetItems(0)[0].FontSize);
+        Assert.Equal(30f, rig.UI.DrawList.GetItems(0)[0].FontSize);
     }
 }
