@@ -1,14 +1,16 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
-/// A picture for images: a name, the file it is read from and its size in pixels. The window host
-/// loads the file on first use. A sprite whose file cannot be found is drawn as a plain placeholder.
+/// A picture for images: a texture and its size in pixels (for native sizes and kept proportions).
+/// A sprite without a texture, or whose texture file is not there, draws as a plain placeholder.
 /// </summary>
 public sealed class Sprite
 {
     private bool? missing;
 
-    public Sprite(string name, string? file, int width, int height)
+    public Sprite(string name, TextureAsset? texture, int width, int height)
     {
         if (string.IsNullOrEmpty(name))
         {
@@ -21,27 +23,27 @@ public sealed class Sprite
         }
 
         Name = name;
-        File = string.IsNullOrEmpty(file) ? null : file;
+        Texture = texture;
         Width = width;
         Height = height;
     }
 
     public string Name { get; }
 
-    /// <summary>Path of the picture file; null for a sprite known to be missing.</summary>
-    public string? File { get; }
+    /// <summary>The picture; null for a sprite known to be missing.</summary>
+    public TextureAsset? Texture { get; }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>True when there is no picture to draw (no file, or the file is not there).</summary>
-    public bool IsMissing => missing ??= File is null || !System.IO.File.Exists(File);
+    /// <summary>True when there is no picture to draw (no texture, or its file is not there).</summary>
+    public bool IsMissing => missing ??= Texture is null || !File.Exists(Texture.File);
 
     internal bool MissingReported { get; set; }
 
     /// <summary>A stand-in for a sprite that was asked for and not found.</summary>
     public static Sprite Missing(string name, int width = 0, int height = 0) => new(name, null, width, height);
 
-    public override string ToString() => File is null ? Name : $"{Name} ({File})";
+    public override string ToString() => Texture is null ? Name + " (missing)" : $"{Name} ({Texture.File})";
 }

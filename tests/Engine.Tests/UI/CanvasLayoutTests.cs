@@ -131,7 +131,7 @@ public sealed class CanvasLayoutTests
         using var rig = new UIRig();
         using var log = Log.Capture();
         var icon = UIRig.Centred(rig.Root, "icon", Vector2.Zero, new Vector2(64f, 64f)).SceneObject.AddComponent<Image>();
-        icon.Sprite = new Sprite("coin", "/nonexistent/coin.png", 64, 64);
+        icon.Sprite = new Sprite("coin", new Engine.Rendering.TextureAsset("coin", "/nonexistent/coin.png"), 64, 64);
         rig.Frames();
         icon.Color = Color.Red;
         rig.Frames(3);
