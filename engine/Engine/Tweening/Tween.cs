@@ -162,15 +162,15 @@ public abstract class Tween
             return true;
         }
 
-        if (IsPaused)
-        {
-            return false;
-        }
-
         if (IsTargetGone())
         {
             End();
             return true;
+        }
+
+        if (IsPaused)
+        {
+            return false;
         }
 
         GoTo(time + delta);

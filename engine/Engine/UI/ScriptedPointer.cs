@@ -4,12 +4,13 @@ namespace Engine.UI;
 
 /// <summary>
 /// A pointer driven by a script: presses, moves, releases and wheel turns queued by a test or a
-/// demo, one applied per frame. It hovers like a mouse unless made a touch screen.
+/// demo, one applied per frame from the next frame on, whether or not anything reads the pointer in
+/// that frame. It hovers like a mouse unless made a touch screen.
 /// </summary>
 public sealed class ScriptedPointer(GameTime time, bool hovers = true) : IPointerSource
 {
-    private readonly Queue<(StepKind Kind, Vector2 Value)> steps = new();
-    private long frame = -1;
+    private readonly Queue<(StepKind Kind, Vector2 Value, long From)> steps = new();
+    private long frame = time.FrameCount;
     private Vector2 position;
     private Vector2 previous;
     private Vector2 scroll;
@@ -103,18 +104,22 @@ public sealed class ScriptedPointer(GameTime time, bool hovers = true) : IPointe
 
     private ScriptedPointer Add(StepKind kind, Vector2 value)
     {
-        steps.Enqueue((kind, value));
+        // Never in a frame already under way (or past): a step takes effect from the next one.
+        steps.Enqueue((kind, value, time.FrameCount + 1));
         return this;
     }
 
     private void Sync()
     {
-        if (time.FrameCount == frame)
+        while (frame < time.FrameCount)
         {
-            return;
+            frame++;
+            Step(frame);
         }
+    }
 
-        frame = time.FrameCount;
+    private void Step(long now)
+    {
         previous = position;
         scroll = Vector2.Zero;
         if (phase == PointerPhase.Ended)
@@ -123,10 +128,12 @@ public sealed class ScriptedPointer(GameTime time, bool hovers = true) : IPointe
         }
 
         phase = PointerPhase.Stationary;
-        if (!steps.TryDequeue(out var step))
+        if (!steps.TryPeek(out var step) || step.From > now)
         {
             return;
         }
+
+        steps.Dequeue();
 
         switch (step.Kind)
         {
