@@ -334,20 +334,20 @@ public sealed class Text : Graphic, ILayoutElement
                 span++;
             }
 
-            var pieceStart = start;
+            var runStart = start;
             var s = span;
-            while (pieceStart < end)
+            while (runStart < end)
             {
-                var pieceEnd = s + 1 < spans.Count ? Math.Min(end, spans[s + 1].Start) : end;
-                if (pieceEnd > pieceStart)
+                var runEnd = s + 1 < spans.Count ? Math.Min(end, spans[s + 1].Start) : end;
+                if (runEnd > runStart)
                 {
-                    var offset = Width(measurer, start, pieceStart - start, usedFontSize);
-                    var pieceWidth = Width(measurer, pieceStart, pieceEnd - pieceStart, usedFontSize);
-                    runs.Add(new TextRun(plain.Substring(pieceStart, pieceEnd - pieceStart), new Vector2(x + offset, y), pieceWidth, spans[s].Color));
+                    var offset = Width(measurer, start, runStart - start, usedFontSize);
+                    var runWidth = Width(measurer, runStart, runEnd - runStart, usedFontSize);
+                    runs.Add(new TextRun(plain.Substring(runStart, runEnd - runStart), new Vector2(x + offset, y), runWidth, spans[s].Color));
                 }
 
-                pieceStart = pieceEnd;
-                if (pieceEnd < end)
+                runStart = runEnd;
+                if (runEnd < end)
                 {
                     s++;
                 }
@@ -422,9 +422,9 @@ public sealed class Text : Graphic, ILayoutElement
             return 0f;
         }
 
-        // Layout runs only when something changed, so the pieces measured may be new strings.
-        var piece = start == 0 && length == plain.Length ? plain : plain.Substring(start, length);
-        return measurer.Measure(piece, font, size).X;
+        // Layout runs only when something changed, so the parts measured may be new strings.
+        var part = start == 0 && length == plain.Length ? plain : plain.Substring(start, length);
+        return measurer.Measure(part, font, size).X;
     }
 
     private float LineHeight(ITextMeasurer measurer, float size) => measurer.Measure("A", font, size).Y;
