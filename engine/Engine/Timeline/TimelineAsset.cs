@@ -5,6 +5,7 @@ namespace Engine.Timeline;
 /// Its duration is the one given, or else where its last track ends. Bindings to scene objects
 /// live on the player, so one asset serves every copy of a template.
 /// </summary>
+[SharedReference]
 public sealed class TimelineAsset
 {
     private readonly List<TimelineTrack> tracks = [];

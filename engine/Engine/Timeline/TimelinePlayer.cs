@@ -17,6 +17,7 @@ public sealed class TimelinePlayer : Behaviour
     private bool first;
 
     /// <summary>Raised when a play ends: at the end of the timeline, by <see cref="Stop"/>, or when the player is disabled.</summary>
+    [field: RuntimeState]
     public event Action<TimelinePlayer>? Stopped;
 
     public TimelineAsset? Asset { get; set; }
@@ -135,9 +136,9 @@ public sealed class TimelinePlayer : Behaviour
         }
     }
 
-    internal override void ResetAfterClone()
+    protected override void OnCloned(Component original, CloneMap map)
     {
-        base.ResetAfterClone();
+        base.OnCloned(original, map);
         Stopped = null;
         State = PlayState.Stopped;
         time = 0f;

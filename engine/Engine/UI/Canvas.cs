@@ -132,9 +132,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    internal override void ResetAfterClone()
+    protected override void OnCloned(Component original, CloneMap map)
     {
-        base.ResetAfterClone();
+        base.OnCloned(original, map);
         items = new UIDrawItem[16];
         entries = new GraphicEntry[16];
         ItemCount = 0;

@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// A picture for images: a texture and its size in pixels (for native sizes and kept proportions).
 /// A sprite without a texture, or whose texture file is not there, draws as a plain placeholder.
 /// </summary>
+[SharedReference]
 public sealed class Sprite
 {
     private bool? missing;

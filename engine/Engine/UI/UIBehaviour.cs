@@ -38,9 +38,9 @@ public abstract class UIBehaviour : Behaviour
 
     internal void NotifyChildrenChanged() => OnTransformChildrenChanged();
 
-    internal override void ResetAfterClone()
+    protected override void OnCloned(Component original, CloneMap map)
     {
-        base.ResetAfterClone();
+        base.OnCloned(original, map);
         ResetRuntimeState();
     }
 

@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// Listeners added by code are not copied to clones and go with <see cref="RemoveAllListeners"/>.
 /// A failing listener is logged and the others still run.
 /// </summary>
+// A clone first shares its original's event, then takes its own copy of the persistent listeners.
+[SharedReference]
 public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> persistent = [];
