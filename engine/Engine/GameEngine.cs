@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Input.Actions;
 using Engine.Localization;
 using Engine.Logging;
 using Engine.Rendering;
@@ -64,6 +65,8 @@ public sealed class GameEngine : IDisposable
         Systems = new SystemRegistry(this);
         Input = new InputService();
         Systems.Add(Input);
+        InputActions = new InputActionSystem(Input, Screen);
+        Systems.Add(InputActions);
         Systems.Add(new SceneRenderSystem());
         Ambient.Value = this;
     }
@@ -105,6 +108,9 @@ public sealed class GameEngine : IDisposable
     public Screen Screen { get; }
 
     public InputService Input { get; }
+
+    /// <summary>The action maps read from the input each frame, and the controls on-screen controls write.</summary>
+    public InputActionSystem InputActions { get; }
 
     /// <summary>The systems the frame loop runs by stage.</summary>
     public SystemRegistry Systems { get; }
