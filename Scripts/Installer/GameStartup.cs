@@ -25,6 +25,17 @@ public static class GameStartup
             });
         }
 
+        // The game's sounds are the engine's clips by name (files beside the build, else generated ones).
+        foreach (var name in DefaultSoundBank.Names)
+        {
+            if (!engine.Assets.IsRegistered(name))
+            {
+                engine.Assets.Register(name, () => engine.Audio.Clips.TryGet(name, out var clip)
+                    ? clip
+                    : throw new InvalidOperationException("No sound named " + name + "."));
+            }
+        }
+
         var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         engine.Scenes.LoadScene(firstScene);
         return root;

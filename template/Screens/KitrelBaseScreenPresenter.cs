@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Tekvel.Scripts.Utilities.LogService;
 using Tekvel.Signals;
 
@@ -41,8 +42,11 @@ public abstract class KitrelBaseScreenPresenter<TView> where TView : Behaviour
 
     public virtual Task BindData() => Task.CompletedTask;
 
-    /// <summary>Called once the view is attached; the click sounds of the view's buttons are bound here.</summary>
+    /// <summary>Called once the view is attached: every button active in the view now gets the click sound.</summary>
     protected virtual void OnViewReady()
     {
+        KitrelBaseScreenUtils.Init();
+        var buttons = View!.SceneObject.GetComponentsInChildren<Button>(includeInactive: false);
+        KitrelBaseScreenUtils.Instance!.BindOnClickButton(typeof(TView).Name, buttons);
     }
 }

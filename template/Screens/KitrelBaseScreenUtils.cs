@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Tekvel.DI;
 using Tekvel.Scripts.Utilities;
 
@@ -31,11 +32,23 @@ public sealed class KitrelBaseScreenUtils
     public static void ReInit() =>
         (GameEngine.Current ?? throw new InvalidOperationException("No engine is current.")).Instances.Publish(new KitrelBaseScreenUtils());
 
-    public void OnClickButton(string screenName)
+    /// <summary>Adds a click sound to each button; binding the same buttons twice sounds twice.</summary>
+    public void BindOnClickButton(string screenName, IReadOnlyList<Button> buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        foreach (var button in buttons)
+        {
+            button.OnClick.AddListener(() => OnClickButton(ScreenPath(screenName), button));
+        }
+    }
+
+    public void OnClickButton(string screenName, Button button)
     {
         Init();
         var utils = Instance!;
         utils.audioService ??= DIExtensions.GetCurrentContainer().Resolve<IAudioService>();
         utils.audioService.PlaySound(KeySoundClick, false, 1f, 0.2f, false);
     }
+
+    private static string ScreenPath(string screenName) => (GameEngine.Current?.Scenes.ActiveScene.Name ?? string.Empty) + "/" + screenName;
 }
