@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Tasks;
+using Engine.Tweening;
 using Tekvel.Scripts.AssetLibrary;
 using Tekvel.Scripts.Utilities.ObjectPool;
 using Tekvel.Signals;
@@ -16,14 +17,11 @@ public sealed class KitrelVFXSpawnService
     private const double RecycleSeconds = 2d;
 
     private readonly IGameAssets gameAssets;
-    private readonly GameTime time;
 
-    public KitrelVFXSpawnService(SignalBus signalBus, IGameAssets gameAssets, GameTime time)
+    public KitrelVFXSpawnService(SignalBus signalBus, IGameAssets gameAssets)
     {
         ArgumentNullException.ThrowIfNull(gameAssets);
-        ArgumentNullException.ThrowIfNull(time);
         this.gameAssets = gameAssets;
-        this.time = time;
     }
 
     /// <summary>Spawns one effect at <paramref name="target"/> and recycles it two seconds later; fire and forget.</summary>
@@ -63,7 +61,8 @@ public sealed class KitrelVFXSpawnService
 
         if (isFloat)
         {
-            RiseBy(instance.Transform, FloatHeight, FloatSeconds).Forget();
+            var start = instance.Transform.Position;
+            _ = instance.Transform.TweenMove(start with { Y = start.Y + FloatHeight }, FloatSeconds);
         }
 
         await Frames.Delay(RecycleSeconds);
@@ -83,18 +82,5 @@ public sealed class KitrelVFXSpawnService
         var key = listVFXKey[GlobalRandom.Range(0, listVFXKey.Count)];
         var template = await gameAssets.LoadAssetAsync<SceneObject>(key);
         return ObjectPoolExtensions.Spawn(template, parent, position, rotation);
-    }
-
-    // Moves the effect up at a steady speed over game time; stops if it is recycled meanwhile.
-    private async Task RiseBy(Transform transform, float height, float seconds)
-    {
-        var start = transform.Position;
-        var elapsed = 0f;
-        while (elapsed < seconds && transform.SceneObject.IsAlive && transform.SceneObject.ActiveSelf)
-        {
-            await Frames.NextFrame();
-            elapsed = MathF.Min(seconds, elapsed + time.DeltaTime);
-            transform.Position = start with { Y = start.Y + (height * elapsed / seconds) };
-        }
     }
 }

@@ -107,6 +107,36 @@ public sealed class RootRegistrationTests : IDisposable
         Assert.Contains(seen, name => name.Contains("fx-c", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_fire_and_forget_effect_floats_up_one_unit_and_goes_back_to_its_pool_after_two_seconds()
+    {
+        run.Engine.Assets.RegisterTemplate("fx-float", () => SceneObject.CreateTemplate("fx-float"));
+        var target = new SceneObject("Target");
+        target.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
+
+        var effects = run.Resolve<KitrelVFXSpawnService>();
+        run.Engine.StartTask(() =>
+        {
+            effects.SpawnVFX(target.Transform, null, ["fx-float"], false, false, true);
+            return Task.CompletedTask;
+        });
+        SceneObject? effect = null;
+        Assert.True(run.RunUntil(() => (effect = FindEffect()) is not null));
+        run.Engine.RunFrames(66);
+        Assert.Equal(2f, effect!.Transform.Position.Y, 0.01f);
+        Assert.True(effect.ActiveSelf);
+
+        run.Engine.RunFrames(60);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    private SceneObject? FindEffect()
+    {
+        var transforms = new List<Transform>();
+        run.Engine.Scenes.FindComponents(transforms);
+        return transforms.Find(t => t.SceneObject.Name.StartsWith("fx-float", StringComparison.Ordinal))?.SceneObject;
+    }
+
     public sealed class TestOnlyRecord : ILocalData
     {
         public void Init()
