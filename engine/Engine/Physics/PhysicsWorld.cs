@@ -72,6 +72,9 @@ public sealed class PhysicsWorld
     /// <summary>Colliders enabled in this world.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The enabled colliders, in the order they were enabled.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
     /// <summary>
     /// Casts a ray and fills <paramref name="results"/> with what it hits within
     /// <paramref name="maxDistance"/>, nearest first (equal distances in the order the colliders were
