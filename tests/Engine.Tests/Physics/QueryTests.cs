@@ -110,6 +110,43 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Ray_casts_through_the_tree_find_what_asking_every_collider_finds()
+    {
+        using var engine = new GameEngine();
+        var random = new SeededRandom(5);
+        for (var i = 0; i < 60; i++)
+        {
+            var obj = new SceneObject("c" + i);
+            obj.Transform.SetPositionAndRotation(
+                new Vector3(random.Range(-8f, 8f), random.Range(0f, 3f), random.Range(-8f, 8f)),
+                Quaternion.CreateFromYawPitchRoll(random.Range(0f, 3f), random.Range(0f, 3f), 0f));
+            obj.Transform.LocalScale = new Vector3(random.Range(0.5f, 2f));
+            switch (i % 3)
+            {
+                case 0: obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 2f); break;
+                case 1: obj.AddComponent<SphereCollider>().Radius = 0.4f; break;
+                default: obj.AddComponent<CapsuleCollider>().Height = 1.5f; break;
+            }
+        }
+
+        var world = PhysicsWorld.Of(engine);
+        engine.RunFrames(1);
+        var hits = new RaycastHit[64];
+        for (var ray = 0; ray < 300; ray++)
+        {
+            var origin = new Vector3(random.Range(-10f, 10f), random.Range(-1f, 4f), random.Range(-10f, 10f));
+            var direction = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)));
+            var count = world.Raycast(origin, direction, hits, 25f);
+            var expected = world.Colliders
+                .Select(c => c.Raycast(origin, direction, 25f, out var hit) ? hit : (RaycastHit?)null)
+                .OfType<RaycastHit>()
+                .OrderBy(h => h.Distance)
+                .Select(h => h.Collider.Name);
+            Assert.Equal(expected, hits.Take(count).Select(h => h.Collider.Name));
+        }
+    }
+
+    [Fact]
     public void Layer_names_masks_and_the_collision_matrix()
     {
         using var engine = new GameEngine();
