@@ -6,17 +6,26 @@ using Engine.Physics;
 
 namespace Benchmarks;
 
-/// <summary>One 60 fps frame of the classroom with 30 agents walking patrols and 100 bodies thrown about.</summary>
+/// <summary>
+/// One 60 fps frame of the classroom with 30 agents walking patrols and 100 bodies. Left alone the
+/// bodies come to rest and sleep; stirred, every half second each is thrown up again.
+/// </summary>
 [MemoryDiagnoser]
 public class SimulationBenchmark
 {
+    private readonly List<Rigidbody> bodies = [];
+    private Vector3[] kicks = null!;
     private GameEngine engine = null!;
+    private int frame;
 
     [Params(30)]
     public int Agents { get; set; }
 
     [Params(100)]
     public int Bodies { get; set; }
+
+    [Params(false, true)]
+    public bool Stirred { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +47,15 @@ public class SimulationBenchmark
                 obj.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
             }
 
-            obj.AddComponent<Rigidbody>().Velocity = new Vector3(random.Range(-3f, 3f), random.Range(0f, 3f), random.Range(-3f, 3f));
+            var body = obj.AddComponent<Rigidbody>();
+            body.Velocity = new Vector3(random.Range(-3f, 3f), random.Range(0f, 3f), random.Range(-3f, 3f));
+            bodies.Add(body);
+        }
+
+        kicks = new Vector3[Bodies];
+        for (var i = 0; i < Bodies; i++)
+        {
+            kicks[i] = new Vector3(random.Range(-2f, 2f), random.Range(3f, 5f), random.Range(-2f, 2f));
         }
 
         var navigation = NavigationSystem.Of(engine);
@@ -74,5 +91,16 @@ public class SimulationBenchmark
     public void Cleanup() => engine.Dispose();
 
     [Benchmark]
-    public void Frame() => engine.Step(1d / 60d);
+    public void Frame()
+    {
+        if (Stirred && ++frame % 30 == 0)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].AddForce(kicks[i], ForceMode.VelocityChange);
+            }
+        }
+
+        engine.Step(1d / 60d);
+    }
 }

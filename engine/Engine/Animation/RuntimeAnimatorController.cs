@@ -10,4 +10,23 @@ public abstract class RuntimeAnimatorController
 
     /// <summary>The clip played in place of <paramref name="original"/>.</summary>
     public abstract AnimationClip ResolveClip(AnimationClip original);
+
+    /// <summary>The clips this controller plays (after any swaps), each once, in state order.</summary>
+    public IReadOnlyList<AnimationClip> AnimationClips
+    {
+        get
+        {
+            var clips = new List<AnimationClip>();
+            foreach (var state in BaseController.States)
+            {
+                var clip = ResolveClip(state.Clip);
+                if (!clips.Contains(clip))
+                {
+                    clips.Add(clip);
+                }
+            }
+
+            return clips;
+        }
+    }
 }

@@ -136,6 +136,7 @@ public sealed class AnimatorTests
         var horn = new AnimatorOverrideController(baseController) { ["Slap"] = new AnimationClip("Honk", 0.4f) };
         Assert.True(horn.HasOverride("Slap"));
         Assert.False(horn.HasOverride("Idle"));
+        Assert.Equal(["Idle", "Honk", "Dance", "Startle", "WriteOnBoard"], horn.AnimationClips.Select(c => c.Name));
 
         animator.SetBool("Unknown", true);
         animator.Controller = horn;
