@@ -90,6 +90,13 @@ public sealed class Animator : Behaviour
         return inTransition ? next.Info(speed) : default;
     }
 
+    /// <summary>Progress of the running blend (for posing a figure between two states); default outside transitions.</summary>
+    public AnimatorTransitionInfo GetAnimatorTransitionInfo(int layer)
+    {
+        CheckLayer(layer);
+        return inTransition ? new AnimatorTransitionInfo(Math.Clamp(transitionElapsed / transitionDuration, 0f, 1f), transitionDuration) : default;
+    }
+
     /// <summary>Jumps to <paramref name="stateName"/> at once, at <paramref name="normalizedTime"/>; false when there is no such state.</summary>
     public bool Play(string stateName, float normalizedTime = 0f)
     {

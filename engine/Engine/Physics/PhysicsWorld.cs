@@ -54,6 +54,10 @@ public sealed class PhysicsWorld
         engine.AddLoopCallback(FramePhase.FixedUpdate, Step);
     }
 
+    // The solver's memory is unmanaged and Jitter2 does not free it by itself; this world goes
+    // when its engine does.
+    ~PhysicsWorld() => world.Dispose();
+
     /// <summary>The physics world of <paramref name="engine"/>, made on first use.</summary>
     public static PhysicsWorld Of(GameEngine engine) => EngineSubsystem<PhysicsWorld>.Get(engine, static e => new PhysicsWorld(e));
 

@@ -47,8 +47,11 @@ public sealed class AnimatorTests
         Assert.True(animator.IsInTransition(0));
         Assert.Equal("Slap", animator.GetNextAnimatorStateInfo(0).Name);
         Assert.False(animator.IsTriggerSet("Slap"));
+        engine.RunFrames(3);
+        Assert.Equal(0.5f, animator.GetAnimatorTransitionInfo(0).NormalizedTime, 1);
+        Assert.Equal(0.1f, animator.GetAnimatorTransitionInfo(0).Duration, 4);
 
-        engine.RunFrames(6);
+        engine.RunFrames(3);
         Assert.False(animator.IsInTransition(0));
         var slap = animator.GetCurrentAnimatorStateInfo(0);
         Assert.Equal(("Slap", 1.2f, 1f, false), (slap.Name, slap.Length, slap.Speed, slap.Loop));

@@ -109,4 +109,27 @@ public sealed class RigidbodyTests
         Assert.InRange(ball.Transform.Position.Y, 3.9f, 4f);
         Assert.Equal(3f, ball.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void A_world_goes_with_its_engine()
+    {
+        var world = MakeAndDrop();
+        for (var i = 0; i < 5 && world.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(world.IsAlive);
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        static WeakReference MakeAndDrop()
+        {
+            using var engine = new GameEngine();
+            PhysicsScene.Floor();
+            PhysicsScene.Ball("ball", new Vector3(0f, 1f, 0f));
+            engine.RunFrames(10);
+            return new WeakReference(PhysicsWorld.Of(engine));
+        }
+    }
 }
