@@ -517,15 +517,16 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (collider.OwnBody is not { } body)
+            var transform = collider.Transform;
+            if (collider.Shape is not null && transform.LossyScale != collider.SyncedScale)
             {
+                // A rescaled object gets a shape of its new size.
+                Rebuild(collider);
                 continue;
             }
 
-            var transform = collider.Transform;
-            if (transform.LossyScale != collider.SyncedScale)
+            if (collider.OwnBody is not { } body)
             {
-                Rebuild(collider);
                 continue;
             }
 

@@ -81,6 +81,19 @@ public sealed class QueryTests
         Assert.Equal("near", hit.Collider.Name);
         Assert.Equal(4.5f, hit.Distance, 3);
 
+        // Scaled, on a body or not, the volume follows.
+        near.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        world.SyncTransforms();
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+        var ball = PhysicsScene.Ball("ball", new Vector3(0f, 0f, 20f));
+        ball.UseGravity = false;
+        engine.RunFrames(1);
+        ball.Transform.LocalScale = new Vector3(4f);
+        world.SyncTransforms();
+        Assert.True(world.Raycast(new Vector3(0f, 0f, 25f), -Vector3.UnitZ, out hit));
+        Assert.Equal(4f, hit.Distance, 2);
+
         near.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
     }
