@@ -111,6 +111,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_resting_body_wakes_and_falls_when_its_support_goes_or_moves_away()
+    {
+        using var engine = new GameEngine();
+        PhysicsScene.Floor();
+        var shelf = PhysicsScene.Box("shelf", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+        var ball = PhysicsScene.Ball("ball", new Vector3(0f, 2.5f, 0f));
+        engine.RunFrames(300);
+        Assert.False(ball.IsAwake);
+        Assert.InRange(ball.Transform.Position.Y, 2.3f, 2.4f);
+
+        shelf.Transform.Position = new Vector3(5f, 2f, 0f);
+        engine.RunFrames(120);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+
+        ball.Transform.Position = new Vector3(5f, 2.5f, 0f);
+        engine.RunFrames(300);
+        Assert.False(ball.IsAwake);
+        shelf.Enabled = false;
+        engine.RunFrames(120);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void A_world_goes_with_its_engine()
     {
         var world = MakeAndDrop();
