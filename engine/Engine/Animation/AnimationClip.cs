@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// A named piece of motion: how long one play lasts at speed 1, whether it loops, and the events
+/// A named motion: how long one play lasts at speed 1, whether it loops, and the events
 /// it raises at its times (kept in time order).
 /// </summary>
 public sealed class AnimationClip

@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// A value over time through keyframes, joined by cubic Hermite pieces that follow the keys'
+/// A value over time through keyframes, joined by cubic Hermite segments that follow the keys'
 /// tangents. Before the first key and after the last the curve holds the end value. Evaluating
 /// allocates nothing.
 /// </summary>

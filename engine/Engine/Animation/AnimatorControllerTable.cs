@@ -67,13 +67,13 @@ public static class AnimatorControllerTable
             var clip = new AnimationClip(clipName, length, loop);
             foreach (var part in Split(Cell(9)))
             {
-                var pieces = part.Split(':', 3);
-                if (pieces.Length < 2 || pieces[1].Trim().Length == 0)
+                var fields = part.Split(':', 3);
+                if (fields.Length < 2 || fields[1].Trim().Length == 0)
                 {
                     throw new FormatException($"Animation table {name}, row {line}: event '{part}' is not time:Function.");
                 }
 
-                clip.AddEvent(new AnimationEvent(Number(pieces[0], name, line, "event time"), pieces[1].Trim(), pieces.Length > 2 ? pieces[2].Trim() : string.Empty));
+                clip.AddEvent(new AnimationEvent(Number(fields[0], name, line, "event time"), fields[1].Trim(), fields.Length > 2 ? fields[2].Trim() : string.Empty));
             }
 
             AnimatorState state;
