@@ -10,9 +10,13 @@ public sealed record AppOptions
 
           --headless          run without a window, on a manual clock
           --frames N          run N frames, then quit cleanly
-          --screenshot FILE   write the last frame drawn to FILE (PNG; needs the window)
+          --screenshot FILE   write the last frame drawn to FILE, a .png file (needs the window)
           --data-dir DIR      where saved data lives (default: the user's data folder)
           --help              show this text
+
+        Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options
+        or data folder; 3 no display; 128+N quit cleanly on signal N (130 SIGINT, 143 SIGTERM,
+        129 SIGHUP).
         """;
 
     public bool Headless { get; init; }
@@ -63,6 +67,12 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(file))
                     {
                         error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    if (!string.Equals(Path.GetExtension(file), ".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot writes PNG: the file name must end in .png.";
                         return null;
                     }
 

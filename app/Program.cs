@@ -4,11 +4,15 @@ using Engine.Logging;
 using Engine.Raylib;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
+using Tekvel.Scripts.Utilities.Extension;
+using ZOLV;
 
 namespace App;
 
 public static class Program
 {
+    private static readonly TimeSpan SaveTimeout = TimeSpan.FromSeconds(30);
+
     public static int Main(string[] args)
     {
         var options = AppOptions.Parse(args, out var error);
@@ -16,52 +20,82 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return ExitCodes.BadSetup;
         }
 
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
         if (!options.Headless && !WindowHost.CanOpenWindow())
         {
             Console.Error.WriteLine("No display to open the window on; use --headless to run without one.");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         var dataDirectory = options.ResolveDataDirectory(GameInfo.DataFolderName);
+        if (!DataFolder.TryPrepare(dataDirectory, out var problem))
+        {
+            Console.Error.WriteLine($"Saved data cannot be kept in {dataDirectory}: {problem}. Name a folder that can be written with --data-dir.");
+            return ExitCodes.BadSetup;
+        }
+
+        using var signals = new QuitSignals();
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         SynchronizationContext.SetSynchronizationContext(engine.Context);
+        signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
-        new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+        GameConfigs.RegisterAll();
+        GameResources.RegisterAll();
+        var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+#if DEBUG
+        // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
+        root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
+#endif
         engine.Scenes.LoadScene(GameScenes.First);
 
+        // The ad layer's remote configuration starts with the first scene, so its values are fetched
+        // (and analytics can send) before the game reads them.
+        _ = FireBaseBridge.Instant;
+
         int frames;
+        var screenshotSaved = true;
         if (options.Headless)
         {
             frames = new HeadlessHost(engine).Run(options.Frames);
         }
         else
         {
-            frames = new WindowHost(engine, new WindowHostOptions
+            var host = new WindowHost(engine, new WindowHostOptions
             {
                 Title = GameInfo.Title,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
-            }).Run();
-        }
-
-        if (options.Screenshot is { } shot && !File.Exists(shot))
-        {
-            Console.Error.WriteLine($"The screenshot {shot} was not written.");
-            return 1;
+            });
+            frames = host.Run();
+            screenshotSaved = options.Screenshot is null || host.ScreenshotSaved;
         }
 
         Log.Info($"Ran {frames} frames.");
-        return 0;
+        var code = ExitCodes.Success;
+
+        // Saves write off the frame; the process reports on them only once they have ended.
+        if (!engine.Preferences.WaitForPendingWrites(SaveTimeout) || engine.Preferences.FailedFlushCount > 0)
+        {
+            Log.Error("Saved data could not be written; see the errors above.");
+            code = ExitCodes.Failed;
+        }
+
+        if (!screenshotSaved)
+        {
+            Log.Error($"The screenshot {options.Screenshot} could not be written.");
+            code = ExitCodes.Failed;
+        }
+
+        return code == ExitCodes.Success && signals.Received != 0 ? ExitCodes.Signal(signals.Received) : code;
     }
 }

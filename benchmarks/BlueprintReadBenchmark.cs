@@ -7,7 +7,11 @@ using Tabrun.BlueprintReader.Converter;
 
 namespace Benchmarks;
 
-/// <summary>Reading a 10,000-row table into records, against splitting the same text into strings.</summary>
+/// <summary>
+/// Reading a 10,000-row table into records, against a hand-written typed reader over the same CSV
+/// library doing the same conversions (so the ratio is the table reader's own overhead), and
+/// against splitting the text into strings only.
+/// </summary>
 [MemoryDiagnoser]
 public class BlueprintReadBenchmark
 {
@@ -30,6 +34,51 @@ public class BlueprintReadBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    public async Task<int> HandWrittenTypedReader()
+    {
+        var records = new Dictionary<int, BenchRecord>();
+        await using var reader = await CsvDataReader.CreateAsync(new StringReader(csv), CsvHelper.CsvDataReaderOptions);
+        int id = reader.GetOrdinal("Id"), name = reader.GetOrdinal("Name"), weight = reader.GetOrdinal("Weight");
+        int price = reader.GetOrdinal("Price"), unlocked = reader.GetOrdinal("Unlocked"), tags = reader.GetOrdinal("Tags");
+        var invariant = CultureInfo.InvariantCulture;
+        while (await reader.ReadAsync())
+        {
+            var idText = reader.GetString(id);
+            if (idText.Length == 0)
+            {
+                continue;
+            }
+
+            var unlockedText = reader.GetString(unlocked);
+            var record = new BenchRecord
+            {
+                Id = int.Parse(idText, NumberStyles.Integer, invariant),
+                Name = reader.GetString(name),
+                Weight = float.Parse(reader.GetString(weight), NumberStyles.Float | NumberStyles.AllowThousands, invariant),
+                Price = Enum.Parse<BenchPrice>(reader.GetString(price)),
+                Unlocked = bool.TryParse(unlockedText, out var flag) ? flag : short.Parse(unlockedText, NumberStyles.Integer, invariant) == 1,
+            };
+
+            var tagsText = reader.GetString(tags);
+            var list = new List<int>();
+            if (tagsText.Length > 0)
+            {
+                foreach (var piece in tagsText.Split(','))
+                {
+                    list.Add(int.Parse(piece, NumberStyles.Integer, invariant));
+                }
+            }
+
+            record.Tags = list;
+
+            // The table converts its key column on its own, apart from the member.
+            records.Add(int.Parse(idText, NumberStyles.Integer, invariant), record);
+        }
+
+        return records.Count;
+    }
+
+    [Benchmark]
     public async Task<int> SylvanStringsOnly()
     {
         var cells = 0;

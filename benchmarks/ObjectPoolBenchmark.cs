@@ -6,10 +6,16 @@ using Tekvel.Scripts.Utilities.ObjectPool;
 
 namespace Benchmarks;
 
-/// <summary>Taking an object from its pool and giving it back, against cloning the template and destroying the copy.</summary>
+/// <summary>
+/// Taking an object from its pool and giving it back, against cloning the template and destroying the
+/// copy. Each round runs a frame while the copy is out, so its start, its frame hook and the
+/// end-of-frame destruction are in the measure, as in the game.
+/// </summary>
 [MemoryDiagnoser]
 public class ObjectPoolBenchmark
 {
+    private const double Frame = 1d / 60d;
+
     private GameEngine engine = null!;
     private ObjectPoolManager manager = null!;
     private SceneObject template = null!;
@@ -19,7 +25,7 @@ public class ObjectPoolBenchmark
     public void Setup()
     {
         engine = new GameEngine();
-        manager = new ObjectPoolManager(new GameAssets(engine));
+        manager = new ObjectPoolManager(new GameAssets(engine), engine);
         template = SceneObject.CreateTemplate("Projectile");
         template.AddComponent<Mover>();
         new SceneObject("Trail").Transform.SetParent(template.Transform);
@@ -34,7 +40,8 @@ public class ObjectPoolBenchmark
     public SceneObject CloneAndDestroy()
     {
         var copy = SceneObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
-        SceneObject.DestroyImmediate(copy);
+        engine.Step(Frame);
+        SceneObject.Destroy(copy);
         return copy;
     }
 
@@ -42,6 +49,7 @@ public class ObjectPoolBenchmark
     public SceneObject SpawnAndRecycle()
     {
         var copy = manager.Spawn(template, parent, new Vector3(1, 2, 3), Quaternion.Identity)!;
+        engine.Step(Frame);
         manager.Recycle(copy);
         return copy;
     }

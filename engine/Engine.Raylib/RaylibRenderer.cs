@@ -7,45 +7,50 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the registered cameras, shapes and texts. The world is drawn with +X to the right of a
-/// camera that looks along +Z (the scene's convention), which the mirrored view below gives.
+/// Draws a frame's draw list: the 3D commands through the list's camera, then the 2D commands in
+/// order, each clipped to its rectangle.
 /// </summary>
+/// <remarks>
+/// The scene is left-handed (+X right of a camera looking along +Z); the window's space is
+/// right-handed. The one mirror between them sits in the view, so model matrices are drawn as they
+/// are. A mirror turns every triangle's winding around, so while the 3D pass draws the culled face
+/// is the front one: what is culled is still what faces away from the camera.
+/// </remarks>
 internal sealed class RaylibRenderer : IFrameRenderer
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float TextSpacing = 1f;
+
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly RColor NoCamera = new(20, 22, 30, 255);
 
     private readonly FontCache fonts;
-    private readonly bool showFrameTime;
-    private double smoothedFrameMs;
-    private float sinceFrameText;
-    private string? frameText;
+    private readonly TextureCache textures;
 
-    public RaylibRenderer(FontCache fonts, bool showFrameTime)
+    public RaylibRenderer(FontCache fonts, TextureCache textures)
     {
         this.fonts = fonts;
-        this.showFrameTime = showFrameTime;
+        this.textures = textures;
     }
 
     /// <summary>Set to capture the frame being drawn, before it is shown.</summary>
     public string? CapturePath { get; set; }
 
-    public void Render(GameEngine engine)
+    /// <summary>Whether the last capture was written: the export's own result, not a file that may be left from before.</summary>
+    public bool CaptureSaved { get; private set; }
+
+    public void Render(DrawList list)
     {
         RL.BeginDrawing();
-        var registry = engine.Rendering;
-        var camera = registry.MainCamera;
-        RL.ClearBackground(camera is null ? new RColor(20, 22, 30, 255) : ToRaylib(camera.Background));
-
-        if (camera is not null)
+        var camera = list.Camera;
+        RL.ClearBackground(camera is { } view ? ToRaylib(view.Background) : NoCamera);
+        if (camera is { } shown)
         {
-            DrawWorld(camera, registry.Shapes);
+            DrawWorld(shown, list.WorldCommands);
         }
 
-        DrawTexts(registry.Texts);
-        if (showFrameTime)
-        {
-            DrawFrameTime(engine.Time.UnscaledDeltaTime);
-        }
+        DrawScreen(list.ScreenCommands);
 
         if (CapturePath is { } path)
         {
@@ -53,55 +58,65 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
             // Draw what is still batched so the capture holds the whole frame.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            RL.ExportImage(image, path);
-            RL.UnloadImage(image);
+            CaptureSaved = ScreenCapture.TrySave(path, out var problem);
+            if (!CaptureSaved)
+            {
+                Engine.Logging.Log.Error($"The screenshot {path} could not be written: {problem}");
+            }
         }
 
         RL.EndDrawing();
     }
 
-    private static void DrawWorld(Camera camera, IReadOnlyList<ShapeRenderer> shapes)
+    internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands)
     {
-        var t = camera.Transform;
-        var position = Flip(t.Position);
+        var position = Flip(camera.Position);
         var view = new Camera3D
         {
             Position = position,
-            Target = position + Flip(t.Forward),
-            Up = Flip(t.Up),
+            Target = position + Flip(camera.Forward),
+            Up = Flip(camera.Up),
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
 
         RL.BeginMode3D(view);
-
-        // The mirrored view turns every winding around; cull nothing while the batch draws.
-        Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < shapes.Count; i++)
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(Mirror));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        ScreenRect? clip = null;
+        for (var i = 0; i < commands.Length; i++)
         {
-            DrawShape(shapes[i]);
+            ref readonly var command = ref commands[i];
+            Clip(ref clip, command.Clip);
+            DrawShape(command);
         }
 
+        Clip(ref clip, null);
+
+        // Ending the 3D mode draws the batch, under the front-face culling it was meant for.
         RL.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
     }
 
-    private static void DrawShape(ShapeRenderer shape)
+    private static void DrawShape(in WorldDrawCommand command)
     {
-        var world = shape.Transform.LocalToWorldMatrix * Mirror;
-        var size = shape.Size;
-        var color = ToRaylib(shape.Color);
-        var edge = ToRaylib(new Engine.Color(shape.Color.R * 0.55f, shape.Color.G * 0.55f, shape.Color.B * 0.55f, shape.Color.A));
+        var size = command.Size;
+        var c = command.Color;
+        var color = ToRaylib(c);
+        var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
 
         Rlgl.PushMatrix();
+
         // Raylib reads matrices column by column; ours are row-vector matrices.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(world));
-        switch (shape.Shape)
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
+        switch (command.Shape)
         {
             case ShapeKind.Box:
                 RL.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, color);
-                if (shape.Outline)
+                if (command.Outline)
                 {
                     RL.DrawCubeWires(Vector3.Zero, size.X, size.Y, size.Z, edge);
                 }
@@ -115,7 +130,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
                 var radius = size.X / 2f;
                 var half = MathF.Max(0f, (size.Y / 2f) - radius);
                 RL.DrawCapsule(new Vector3(0, -half, 0), new Vector3(0, half, 0), radius, 10, 8, color);
-                if (shape.Outline)
+                if (command.Outline)
                 {
                     RL.DrawCapsuleWires(new Vector3(0, -half, 0), new Vector3(0, half, 0), radius, 10, 4, edge);
                 }
@@ -125,7 +140,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
             case ShapeKind.Cylinder:
                 RL.DrawCylinder(new Vector3(0, -size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, 18, color);
-                if (shape.Outline)
+                if (command.Outline)
                 {
                     RL.DrawCylinderWires(new Vector3(0, -size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, 18, edge);
                 }
@@ -139,52 +154,62 @@ internal sealed class RaylibRenderer : IFrameRenderer
         Rlgl.PopMatrix();
     }
 
-    private void DrawTexts(IReadOnlyList<ScreenText> texts)
+    private void DrawScreen(ReadOnlySpan<ScreenDrawCommand> commands)
     {
-        var width = RL.GetScreenWidth();
-        var height = RL.GetScreenHeight();
-        for (var i = 0; i < texts.Count; i++)
+        ScreenRect? clip = null;
+        for (var i = 0; i < commands.Length; i++)
         {
-            var text = texts[i];
-            if (text.Text.Length == 0)
+            ref readonly var command = ref commands[i];
+            Clip(ref clip, command.Clip);
+            var rect = command.Rect;
+            var target = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            var color = ToRaylib(command.Color);
+            switch (command.Kind)
             {
-                continue;
+                case ScreenDrawKind.Rectangle:
+                    RL.DrawRectangleRec(target, color);
+                    break;
+                case ScreenDrawKind.Texture:
+                    if (textures.Get(command.Texture!) is { } texture)
+                    {
+                        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, color);
+                    }
+                    else
+                    {
+                        RL.DrawRectangleRec(target, color);
+                    }
+
+                    break;
+                case ScreenDrawKind.Text:
+                    RL.DrawTextEx(fonts.Get(command.Font), command.Text!, new Vector2(rect.X, rect.Y), command.FontSize, TextSpacing, color);
+                    break;
             }
-
-            var font = fonts.Get(text.Font);
-            var measured = RL.MeasureTextEx(font, text.Text, text.FontSize, 1f);
-            var x = (text.Anchor.X * width) + text.Offset.X;
-            var y = (text.Anchor.Y * height) + text.Offset.Y - (measured.Y / 2f);
-            x -= text.Alignment switch
-            {
-                TextAlignment.Center => measured.X / 2f,
-                TextAlignment.Right => measured.X,
-                _ => 0f,
-            };
-
-            RL.DrawTextEx(font, text.Text, new Vector2(x, y), text.FontSize, 1f, ToRaylib(text.Color));
         }
+
+        Clip(ref clip, null);
     }
 
-    private void DrawFrameTime(float delta)
+    /// <summary>Switches the scissor only when the clip changes; switching draws what is batched.</summary>
+    private static void Clip(ref ScreenRect? current, ScreenRect? wanted)
     {
-        smoothedFrameMs = (smoothedFrameMs * 0.9) + (delta * 1000.0 * 0.1);
-
-        // The text changes four times a second, not every frame, so drawing it allocates next to nothing.
-        sinceFrameText += delta;
-        if (frameText is null || sinceFrameText >= 0.25f)
+        if (current == wanted)
         {
-            sinceFrameText = 0f;
-            frameText = $"{smoothedFrameMs:0.0} ms  {(smoothedFrameMs > 0 ? 1000.0 / smoothedFrameMs : 0):0} fps";
+            return;
         }
 
-        RL.DrawRectangle(6, 6, 150, 26, new RColor(0, 0, 0, 140));
-        RL.DrawTextEx(fonts.Default, frameText, new Vector2(12, 10), 18, 1f, RColor.RayWhite);
+        if (wanted is { } r)
+        {
+            RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+
+        current = wanted;
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 }

@@ -20,6 +20,11 @@ internal static class SystemFont
 
     public const int BaseSize = 48;
 
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    // Latin with its extensions (Vietnamese included), Greek and Cyrillic; each font loads those it holds.
+    private static readonly int[] Wanted = Ranges((0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x4FF), (0x1E00, 0x1EFF), (0x2010, 0x2027));
+
     public static (Font Font, bool Owned) Load()
     {
         if (TryLoad("DejaVuSans.ttf", out var font))
@@ -59,9 +64,14 @@ internal static class SystemFont
             return false;
         }
 
-        // The count must be given: with 0 only the first 95 code points (ASCII) are loaded.
-        var codepoints = Codepoints();
-        font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (!TryReadChecked(path, out var data, out var codepoints, out var problem))
+        {
+            Engine.Logging.Log.Warning($"The font file {path} cannot be used ({problem}); trying the next font.");
+            return false;
+        }
+
+        // Loaded from the bytes checked, so a file changed meanwhile cannot reach the native loader.
+        font = RL.LoadFontFromMemory(Path.GetExtension(path).ToLowerInvariant(), data, BaseSize, codepoints, codepoints.Length);
         if (!RL.IsFontValid(font) || font.GlyphCount <= 0)
         {
             return false;
@@ -71,11 +81,34 @@ internal static class SystemFont
         return true;
     }
 
-    // Latin with its extensions (Vietnamese included), Greek and Cyrillic.
-    private static int[] Codepoints()
+    /// <summary>Reads a font file and checks it; <paramref name="codepoints"/> are the wanted ones it holds.</summary>
+    internal static bool TryReadChecked(string path, out byte[] data, out int[] codepoints, out string problem)
+    {
+        data = [];
+        codepoints = [];
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                problem = "it is too large for a font";
+                return false;
+            }
+
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = exception.Message;
+            return false;
+        }
+
+        return FontFile.TryInspect(data, Wanted, out codepoints, out problem);
+    }
+
+    private static int[] Ranges(params (int From, int To)[] ranges)
     {
         var list = new List<int>();
-        void Range(int from, int to)
+        foreach (var (from, to) in ranges)
         {
             for (var c = from; c <= to; c++)
             {
@@ -83,12 +116,6 @@ internal static class SystemFont
             }
         }
 
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x24F);
-        Range(0x370, 0x3FF);
-        Range(0x400, 0x4FF);
-        Range(0x1E00, 0x1EFF);
-        Range(0x2010, 0x2027);
-        return list.ToArray();
+        return [.. list];
     }
 }

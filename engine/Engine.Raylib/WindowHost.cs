@@ -22,6 +22,9 @@ public sealed class WindowHost
         this.options = options ?? new WindowHostOptions();
     }
 
+    /// <summary>After <see cref="Run"/>: whether the screenshot asked for was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>True when a window can be opened here (a display on Linux).</summary>
     public static bool CanOpenWindow() =>
         !OperatingSystem.IsLinux() ||
@@ -31,6 +34,7 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached. Returns the frames run.</summary>
     public int Run()
     {
+        ScreenshotSaved = false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -43,7 +47,12 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         var (font, ownedFont) = SystemFont.Load();
         var fonts = new FontCache(font);
-        var renderer = new RaylibRenderer(fonts, options.ShowFrameTime);
+        var textures = new TextureCache();
+        var renderer = new RaylibRenderer(fonts, textures);
+        var previousSource = engine.Input.Source;
+        var previousMeasurer = engine.TextMeasurer;
+        engine.Input.Source = new RaylibInputSource();
+        engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         var previousAudio = engine.Audio.Backend;
         var audio = options.EnableAudio ? RaylibAudioBackend.TryOpen() : null;
         engine.Audio.Backend = audio ?? previousAudio;
@@ -72,13 +81,16 @@ public sealed class WindowHost
                 }
 
                 MapWindowState(ref hadFocus);
-                if (lastFrame && options.ScreenshotPath is { } path)
+                UpdateScreen();
+                var capturing = lastFrame && options.ScreenshotPath is not null;
+                if (capturing)
                 {
-                    renderer.CapturePath = Path.GetFullPath(path);
+                    renderer.CapturePath = Path.GetFullPath(options.ScreenshotPath!);
                 }
 
                 var now = clock.Elapsed.TotalSeconds;
                 engine.Step(frames == 0 ? 0d : now - last);
+                ScreenshotSaved |= capturing && renderer.CaptureSaved;
                 last = now;
                 frames++;
                 if (lastFrame)
@@ -98,6 +110,9 @@ public sealed class WindowHost
         finally
         {
             engine.Renderer = previousRenderer;
+            engine.Input.Source = previousSource;
+            engine.TextMeasurer = previousMeasurer;
+            textures.Dispose();
             engine.Audio.Backend = previousAudio;
             audio?.Dispose();
             fonts.Dispose();
@@ -111,6 +126,13 @@ public sealed class WindowHost
 
         Log.Info($"Window closed after {frames} frames.");
         return frames;
+    }
+
+    private void UpdateScreen()
+    {
+        engine.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+        var scale = RL.GetWindowScaleDPI().X;
+        engine.Screen.SetDpi(scale > 0f ? scale * Screen.DefaultDpi : Screen.DefaultDpi);
     }
 
     private void MapWindowState(ref bool hadFocus)

@@ -14,12 +14,6 @@ public sealed class WindowHostOptions
     /// <summary>Write the last frame drawn to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Draw the frame time in a corner; on by default in debug builds.</summary>
-    public bool ShowFrameTime { get; init; }
-#if DEBUG
-        = true;
-#endif
-
     /// <summary>Play sound on the audio device when there is one; without, sources keep time silently.</summary>
     public bool EnableAudio { get; init; } = true;
 

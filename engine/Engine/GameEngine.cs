@@ -1,22 +1,33 @@
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Input;
+using Engine.Input.Actions;
 using Engine.Localization;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Systems;
 using Engine.Tasks;
 
 namespace Engine;
 
 /// <summary>
-/// One running game: clocks, scenes, behaviours, waits and application notices, turned one frame
-/// at a time by a host through <see cref="Step"/>. A frame runs, in order:
-/// input poll; scene loads and unloads; pending Start hooks; every physics step due (physics-step
-/// hooks, physics callbacks, physics-phase waits); Start hooks of behaviours enabled meanwhile;
-/// frame hooks and frame callbacks; due waits and posted continuations; late hooks, late callbacks
-/// and late waits; drawing; end-of-frame waits; destruction of what was destroyed in the frame.
+/// One running game: clocks, scenes, behaviours, systems, waits and application notices, turned one
+/// frame at a time by a host through <see cref="Step"/>. A frame runs, in order:
+/// <list type="number">
+/// <item>input-stage systems (the input service reads its source);</item>
+/// <item>scene loads and unloads; pending Start hooks;</item>
+/// <item>every physics step due: physics-step hooks, physics callbacks, fixed-simulation systems, physics-phase waits;</item>
+/// <item>Start hooks of behaviours enabled meanwhile; frame hooks; frame callbacks; update-stage systems; due waits and posted continuations;</item>
+/// <item>animation-stage systems;</item>
+/// <item>late hooks, late callbacks, late waits; late-stage systems (layout);</item>
+/// <item>the draw list is cleared, render-stage systems fill it, and the host's <see cref="Renderer"/> draws it;</item>
+/// <item>end-of-frame waits; destruction of what was destroyed in the frame.</item>
+/// </list>
+/// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop.
 /// </summary>
+[SharedReference]
 public sealed class GameEngine : IDisposable
 {
     [ThreadStatic]
@@ -48,6 +59,15 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
+        Resources = new ResourceStore();
+        Instances = new PublishedInstances();
+        Screen = new Screen();
+        Systems = new SystemRegistry(this);
+        Input = new InputService();
+        Systems.Add(Input);
+        InputActions = new InputActionSystem(Input, Screen);
+        Systems.Add(InputActions);
+        Systems.Add(new SceneRenderSystem());
         Ambient.Value = this;
     }
 
@@ -77,13 +97,32 @@ public sealed class GameEngine : IDisposable
 
     public DeviceState Device { get; }
 
+    /// <summary>The built-in resources by path that the static <see cref="Engine.Resources"/> calls reach.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The objects published as their type's static <c>Instance</c> in this engine.</summary>
+    public PublishedInstances Instances { get; }
+
     public string? DataDirectory { get; }
 
-    /// <summary>Draws the frame; null when headless.</summary>
-    public IFrameRenderer? Renderer { get; set; }
+    public Screen Screen { get; }
 
-    /// <summary>Called first in every frame to read the input devices.</summary>
-    public Action? InputPoll { get; set; }
+    public InputService Input { get; }
+
+    /// <summary>The action maps read from the input each frame, and the controls on-screen controls write.</summary>
+    public InputActionSystem InputActions { get; }
+
+    /// <summary>The systems the frame loop runs by stage.</summary>
+    public SystemRegistry Systems { get; }
+
+    /// <summary>What the frame draws, rebuilt at the render stage of every frame (headless too).</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Measures texts for layout; the window host sets the real font measure, headless an estimate serves.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>Draws the frame's list; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
@@ -105,6 +144,9 @@ public sealed class GameEngine : IDisposable
         ArgumentNullException.ThrowIfNull(callback);
         return callbacks[(int)phase].Add(callback);
     }
+
+    /// <summary>Adds <paramref name="system"/> at its stage; dispose the result to remove it.</summary>
+    public IDisposable AddSystem(IEngineSystem system) => Systems.Add(system);
 
     /// <summary>Starts async work with this engine's main-thread context, so its awaits come back to the frame loop.</summary>
     public Task StartTask(Func<Task> work) => WithContext(work);
@@ -203,12 +245,14 @@ public sealed class GameEngine : IDisposable
         {
             Scenes.UnloadAll();
             Scheduler.CancelAll();
-            Context.Drain();
+            Context.Stop();
         }
         finally
         {
             stepping = previousStepping;
             disposed = true;
+            Instances.Clear();
+            Resources.Clear();
             if (Ambient.Value == this)
             {
                 Ambient.Value = null;
@@ -251,7 +295,7 @@ public sealed class GameEngine : IDisposable
         time.DeltaTime = delta;
         time.Time += delta;
 
-        Guard(InputPoll);
+        Systems.Run(SystemStage.Input);
         Scenes.Step();
         Runner.RunPendingStarts();
 
@@ -276,6 +320,7 @@ public sealed class GameEngine : IDisposable
                 time.FixedTime += fixedDelta;
                 Runner.RunFixedUpdate();
                 callbacks[(int)FramePhase.FixedUpdate].Run();
+                Systems.Run(SystemStage.FixedSimulation);
                 Scheduler.Run(FramePhase.FixedUpdate);
                 Context.Drain();
                 time.InFixedStep = false;
@@ -286,19 +331,24 @@ public sealed class GameEngine : IDisposable
         Runner.RunPendingStarts();
         Runner.RunUpdate();
         callbacks[(int)FramePhase.Update].Run();
+        Systems.Run(SystemStage.Update);
         Scheduler.Run(FramePhase.Update);
         Context.Drain();
+        Systems.Run(SystemStage.Animation);
 
         Runner.RunLateUpdate();
         callbacks[(int)FramePhase.LateUpdate].Run();
         Scheduler.Run(FramePhase.LateUpdate);
         Context.Drain();
+        Systems.Run(SystemStage.Late);
 
+        DrawList.Begin(time.FrameCount);
+        Systems.Run(SystemStage.Render);
         if (Renderer is { } renderer)
         {
             try
             {
-                renderer.Render(this);
+                renderer.Render(DrawList);
             }
             catch (Exception exception)
             {
@@ -306,6 +356,7 @@ public sealed class GameEngine : IDisposable
             }
         }
 
+        callbacks[(int)FramePhase.EndOfFrame].Run();
         Scheduler.Run(FramePhase.EndOfFrame);
         Context.Drain();
         ProcessDestroys();
@@ -332,23 +383,6 @@ public sealed class GameEngine : IDisposable
             }
 
             destroyBatch.Clear();
-        }
-    }
-
-    private static void Guard(Action? action)
-    {
-        if (action is null)
-        {
-            return;
-        }
-
-        try
-        {
-            action();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
         }
     }
 

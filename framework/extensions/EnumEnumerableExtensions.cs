@@ -25,8 +25,21 @@ public static class EnumEnumerableExtensions
     public static IEnumerable<TEnum> WithoutExclusions<TEnum, TResult>(this IEnumerable<TEnum> enums, Func<TEnum, TResult> selector)
         where TEnum : struct, Enum
     {
-        var exclusions = ExclusionsOf<TEnum>();
-        return enums.Where(value => !exclusions.IsExcluded(value));
+        _ = selector;
+        return Filter(enums, ExclusionsOf<TEnum>());
+    }
+
+    // An iterator, so a failing source is released as its failure leaves.
+    private static IEnumerable<TEnum> Filter<TEnum>(IEnumerable<TEnum> enums, EnumEnumerableExcludeAttribute exclusions)
+        where TEnum : struct, Enum
+    {
+        foreach (var value in enums)
+        {
+            if (!exclusions.IsExcluded(value))
+            {
+                yield return value;
+            }
+        }
     }
 
     private static EnumEnumerableExcludeAttribute ExclusionsOf<TEnum>() =>

@@ -4,18 +4,38 @@ namespace Tekvel.Scripts.Utilities.Extension;
 // called before the first advance, and each enumeration starts over from the stored arguments.
 public static partial class IterTools
 {
+    // Iterators rather than LINQ chains: a failing input is released as the failure leaves.
     public static IEnumerable<TResult> Product<TFirst, TSecond, TResult>(
         IEnumerable<TFirst> first,
         IEnumerable<TSecond> second,
-        Func<TFirst, TSecond, TResult> resultSelector) =>
-        first.SelectMany(a => second.Select(b => resultSelector(a, b)));
+        Func<TFirst, TSecond, TResult> resultSelector)
+    {
+        foreach (var a in first)
+        {
+            foreach (var b in second)
+            {
+                yield return resultSelector(a, b);
+            }
+        }
+    }
 
     public static IEnumerable<TResult> Product<TFirst, TSecond, TThird, TResult>(
         IEnumerable<TFirst> first,
         IEnumerable<TSecond> second,
         IEnumerable<TThird> third,
-        Func<TFirst, TSecond, TThird, TResult> resultSelector) =>
-        first.SelectMany(a => second.SelectMany(b => third.Select(c => resultSelector(a, b, c))));
+        Func<TFirst, TSecond, TThird, TResult> resultSelector)
+    {
+        foreach (var a in first)
+        {
+            foreach (var b in second)
+            {
+                foreach (var c in third)
+                {
+                    yield return resultSelector(a, b, c);
+                }
+            }
+        }
+    }
 
     // Non-capturing lambdas are cached by the compiler once per type combination.
     public static IEnumerable<(TFirst, TSecond)> Product<TFirst, TSecond>(

@@ -7,10 +7,11 @@ public static partial class ListExtension
 {
     /// <summary>
     /// The source's items in a random order: every enumeration reads the source again and gives
-    /// each item a fresh random key, so two enumerations give independent orders.
+    /// each item a fresh random key from the engine's random source, so two enumerations give
+    /// independent orders and a seeded source repeats them.
     /// </summary>
     public static IEnumerable<T> ShuffleSource<T>(this IEnumerable<T> source) =>
-        source.OrderBy(static _ => Guid.NewGuid());
+        EnumerableExtension.Shuffle(source);
 
     /// <summary>Up to <paramref name="count"/> items from distinct positions, in random order.</summary>
     public static IEnumerable<T> PickRandom<T>(this IEnumerable<T> source, int count) =>

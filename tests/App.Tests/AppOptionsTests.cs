@@ -6,6 +6,7 @@ public sealed class AppOptionsTests
     [InlineData(new string[0], false, null, null, null)]
     [InlineData(new[] { "--headless", "--frames", "5" }, true, 5, null, null)]
     [InlineData(new[] { "--frames", "3", "--screenshot", "a.png", "--data-dir", "d" }, false, 3, "a.png", "d")]
+    [InlineData(new[] { "--screenshot", "SHOT.PNG" }, false, null, "SHOT.PNG", null)]
     public void Valid_options_parse(string[] args, bool headless, int? frames, string? screenshot, string? dataDir)
     {
         var options = AppOptions.Parse(args, out var error);
@@ -22,6 +23,8 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

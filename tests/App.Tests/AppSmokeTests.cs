@@ -26,6 +26,9 @@ public sealed class AppSmokeTests : IDisposable
         Assert.True(File.Exists(shot), output + errors);
         Assert.True(DistinctColours(shot) > 8, "the screenshot is (nearly) a single colour");
 
+        // The glyphs loaded are those the font holds and can draw on their own.
+        Assert.DoesNotContain("WARNING: FONT", output + errors);
+
         // Quitting saved the records before the process ended.
         Assert.Contains("LD-SoundSetting", File.ReadAllText(Path.Combine(work, "data", "preferences.json")));
     }

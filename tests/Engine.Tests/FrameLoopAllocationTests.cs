@@ -37,4 +37,67 @@ public sealed class FrameLoopAllocationTests
         Assert.Equal(0, allocated);
         Assert.False(delay.IsCompleted || until.IsCompleted);
     }
+
+    [Fact]
+    public void A_steady_frame_that_reads_input_and_draws_shapes_and_texts_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        var script = new Engine.Input.ScriptedInputSource();
+        engine.Input.Source = script;
+        script.Press(Engine.Input.Key.W);
+        script.MoveMouse(new System.Numerics.Vector2(10, 10));
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
+        for (var i = 0; i < 200; i++)
+        {
+            new SceneObject("shape").AddComponent<Engine.Rendering.ShapeRenderer>().Transform.LocalPosition = new System.Numerics.Vector3(i, 0, 0);
+            var text = new SceneObject("text").AddComponent<Engine.Rendering.ScreenText>();
+            text.Text = "label";
+            text.Order = 200 - i;
+        }
+
+        engine.RunFrames(5, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(100, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(200, engine.DrawList.WorldCommands.Length);
+        Assert.Equal(200, engine.DrawList.ScreenCommands.Length);
+        Assert.True(engine.Input.IsKeyDown(Engine.Input.Key.W));
+    }
+
+    [Fact]
+    public void A_loop_awaiting_frames_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        using var cts = new CancellationTokenSource();
+        var laps = 0;
+        var loop = engine.StartTask(async () =>
+        {
+            var scheduler = engine.Scheduler;
+            while (!cts.IsCancellationRequested)
+            {
+                await scheduler.NextFrame();
+                await scheduler.Yield(Engine.Tasks.FramePhase.LateUpdate, cts.Token);
+                await Engine.Tasks.Frames.Delay(0, cts.Token);
+                await Engine.Tasks.Frames.NextFrame(Engine.Tasks.FramePhase.FixedUpdate, cts.Token);
+                laps++;
+            }
+        });
+
+        // Past the runtime's tiering of the hot path and the pool's first fill.
+        engine.RunFrames(1000, 0.02);
+        var lapsBefore = laps;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(100, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(laps - lapsBefore >= 30, $"{laps - lapsBefore} laps");
+        cts.Cancel();
+        engine.RunFrames(2);
+        Assert.True(loop.IsCompleted);
+    }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Assets;
 
-/// <summary>Loads a template by key and clones it; release destroys the copy and gives the template back.</summary>
+/// <summary>
+/// Loads a template by key and clones it. A tracked copy holds the template until its release, which
+/// destroys the copy and gives the template back; an untracked copy gives it back at once.
+/// </summary>
 internal sealed class InstantiateOperation : AssetOperation
 {
     private readonly AssetHandle template;
@@ -84,6 +87,11 @@ internal sealed class InstantiateOperation : AssetOperation
         if (track)
         {
             Catalog!.TrackInstance(instance, this);
+        }
+        else
+        {
+            // Nothing will release an untracked copy through this operation, so the template goes now.
+            Catalog!.Release(template);
         }
 
         CompleteWith(instance, true, null);

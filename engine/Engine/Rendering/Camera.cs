@@ -15,6 +15,9 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth; the highest one is the main camera.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The view this camera gives now.</summary>
+    public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, Background);
+
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 
     protected override void OnDisable() => Engine?.Rendering.Remove(this);

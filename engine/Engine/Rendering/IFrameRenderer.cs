@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws a frame; the window host supplies one, the headless host none.</summary>
+/// <summary>Draws a frame's list; the window host supplies one, the headless host none.</summary>
 public interface IFrameRenderer
 {
-    void Render(GameEngine engine);
+    void Render(DrawList list);
 }

@@ -13,6 +13,10 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ScreenText> Texts => texts;
 
+    internal List<ShapeRenderer> ShapeList => shapes;
+
+    internal List<ScreenText> TextList => texts;
+
     /// <summary>The enabled camera with the highest depth, or null.</summary>
     public Camera? MainCamera
     {

@@ -29,6 +29,33 @@ public sealed class ScreenText : Behaviour
     /// <summary>Higher orders draw on top.</summary>
     public int Order { get; set; }
 
+    /// <summary>
+    /// Adds this frame's command: the text placed on <paramref name="screen"/> by its anchor, offset
+    /// and alignment, centred on the anchor's height, measured by <paramref name="measurer"/>.
+    /// </summary>
+    public void Draw(DrawList list, Screen screen, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(measurer);
+        if (Text.Length == 0)
+        {
+            return;
+        }
+
+        var size = measurer.Measure(Text, Font, FontSize);
+        var x = (Anchor.X * screen.Width) + Offset.X;
+        var y = (Anchor.Y * screen.Height) + Offset.Y - (size.Y / 2f);
+        x -= Alignment switch
+        {
+            TextAlignment.Center => size.X / 2f,
+            TextAlignment.Right => size.X,
+            _ => 0f,
+        };
+
+        list.AddText(Text, new ScreenRect(x, y, size.X, size.Y), Font, FontSize, Color, Order);
+    }
+
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 
     protected override void OnDisable() => Engine?.Rendering.Remove(this);

@@ -18,6 +18,13 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>Also draw the edges in a darker shade.</summary>
     public bool Outline { get; set; } = true;
 
+    /// <summary>Adds this frame's command: the shape at its transform, on its object's layer.</summary>
+    public void Draw(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, Color, material: null, SceneObject.Layer, Outline);
+    }
+
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 
     protected override void OnDisable() => Engine?.Rendering.Remove(this);

@@ -13,11 +13,18 @@ internal sealed class BehaviourRunner
     private const int FocusSlot = 4;
     private const int QuitSlot = 5;
 
+    /// <summary>The behaviour's index in the pending-start list, in the same slot array.</summary>
+    private const int PendingSlot = 6;
+
     private readonly HookList[] lists = [new(FixedSlot), new(UpdateSlot), new(LateSlot), new(PauseSlot), new(FocusSlot), new(QuitSlot)];
-    private readonly List<Behaviour> pendingStarts = [];
+    // Holes where a behaviour left before its start; trailing holes are trimmed at once.
+    private readonly List<Behaviour?> pendingStarts = [];
     private readonly List<Behaviour> startBatch = [];
 
     public int UpdateCount => lists[UpdateSlot].Live;
+
+    /// <summary>Entries of the pending-start list, holes included.</summary>
+    internal int PendingStartEntries => pendingStarts.Count;
 
     public void Register(Behaviour behaviour)
     {
@@ -28,18 +35,36 @@ internal sealed class BehaviourRunner
         if ((hooks & BehaviourHooks.ApplicationPause) != 0) lists[PauseSlot].Add(behaviour);
         if ((hooks & BehaviourHooks.ApplicationFocus) != 0) lists[FocusSlot].Add(behaviour);
         if ((hooks & BehaviourHooks.ApplicationQuit) != 0) lists[QuitSlot].Add(behaviour);
-        if (!behaviour.Started)
+        if (!behaviour.Started && behaviour.Slots[PendingSlot] < 0)
         {
+            behaviour.Slots[PendingSlot] = pendingStarts.Count;
             pendingStarts.Add(behaviour);
         }
     }
 
+    /// <summary>Takes the behaviour out of every list, the pending starts included, so nothing keeps a destroyed one.</summary>
     public void Unregister(Behaviour behaviour)
     {
         foreach (var list in lists)
         {
             list.Remove(behaviour);
         }
+
+        var pending = behaviour.Slots[PendingSlot];
+        if (pending < 0)
+        {
+            return;
+        }
+
+        pendingStarts[pending] = null;
+        behaviour.Slots[PendingSlot] = -1;
+        var end = pendingStarts.Count;
+        while (end > 0 && pendingStarts[end - 1] is null)
+        {
+            end--;
+        }
+
+        pendingStarts.RemoveRange(end, pendingStarts.Count - end);
     }
 
     /// <summary>Calls Start on behaviours enabled since the last call (and not started yet).</summary>
@@ -47,7 +72,15 @@ internal sealed class BehaviourRunner
     {
         while (pendingStarts.Count > 0)
         {
-            startBatch.AddRange(pendingStarts);
+            foreach (var pending in pendingStarts)
+            {
+                if (pending is not null)
+                {
+                    pending.Slots[PendingSlot] = -1;
+                    startBatch.Add(pending);
+                }
+            }
+
             pendingStarts.Clear();
             foreach (var behaviour in startBatch)
             {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using Engine.Scenes;
 
 namespace Engine;
@@ -25,6 +26,7 @@ public sealed class SceneObject
     /// <summary>Creates an object as a root of <paramref name="scene"/> (detached when null).</summary>
     public SceneObject(string name, Scene? scene)
     {
+        CheckMainThread(scene);
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -43,7 +45,8 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public Transform Transform { get; }
+    /// <summary>The object's transform; a <see cref="UI.RectTransform"/> once one has been added.</summary>
+    public Transform Transform { get; private set; }
 
     /// <summary>The scene holding this object; null for templates and detached objects.</summary>
     public Scene? Scene { get; private set; }
@@ -78,6 +81,7 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
+        CheckMainThread(Scene);
         if (activeSelf == value)
         {
             return;
@@ -218,6 +222,7 @@ public sealed class SceneObject
     public static void Destroy(SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
+        CheckMainThread(sceneObject.Scene);
         if (!sceneObject.IsAlive || sceneObject.destroyRequested)
         {
             return;
@@ -238,6 +243,7 @@ public sealed class SceneObject
     public static void DestroyImmediate(SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
+        CheckMainThread(sceneObject.Scene);
         if (!sceneObject.IsAlive)
         {
             return;
@@ -254,6 +260,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(template);
         var scene = parent?.SceneObject.Scene ?? GameEngine.Current?.Scenes.ActiveScene;
+        CheckMainThread(scene);
         return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays);
     }
 
@@ -262,6 +269,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(template);
         var scene = parent?.SceneObject.Scene ?? GameEngine.Current?.Scenes.ActiveScene;
+        CheckMainThread(scene);
         return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays: false, (position, rotation));
     }
 
@@ -269,9 +277,22 @@ public sealed class SceneObject
 
     internal Component AddComponent(Component component)
     {
+        CheckMainThread(Scene);
         if (!IsAlive)
         {
             throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
+        }
+
+        if (component is UI.RectTransform rect)
+        {
+            if (Transform is UI.RectTransform existing)
+            {
+                return existing;
+            }
+
+            UseTransform(rect);
+            rect.AdoptPose();
+            return rect;
         }
 
         component.Attach(this);
@@ -282,6 +303,19 @@ public sealed class SceneObject
         }
 
         return component;
+    }
+
+    /// <summary>
+    /// Debug builds: the objects of a running engine's scenes change only on its main thread, where
+    /// their hooks run. Templates and detached objects may be built anywhere.
+    /// </summary>
+    [Conditional("DEBUG")]
+    internal static void CheckMainThread(Scene? scene)
+    {
+        if (scene is not null && !scene.Engine.IsMainThread)
+        {
+            throw new InvalidOperationException("Objects in a scene can only be changed on their engine's main thread.");
+        }
     }
 
     /// <summary>Adds a component without running hooks; the cloner activates the tree once it is whole.</summary>
@@ -366,6 +400,18 @@ public sealed class SceneObject
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+
+    /// <summary>Puts <paramref name="replacement"/> in the place of the plain transform, keeping parent, children and pose.</summary>
+    internal Transform UseTransform(Transform replacement)
+    {
+        var old = Transform;
+        old.HandOverTo(replacement);
+        replacement.Attach(this);
+        components[components.IndexOf(old)] = replacement;
+        Transform = replacement;
+        old.MarkDestroyed();
+        return replacement;
+    }
 
     /// <summary>Recomputes the hierarchy-active state here and below, running enable/disable hooks.</summary>
     internal void RefreshActive()

@@ -4,15 +4,18 @@ namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are
-/// derived from the parent chain and cached until something above changes.
+/// derived from the parent chain and cached until something above changes; <see cref="Version"/>
+/// tells a reader whether they changed since it last looked.
 /// </summary>
-public sealed class Transform : Component
+public class Transform : Component
 {
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
     private bool worldDirty = true;
 
     internal Transform()
@@ -20,6 +23,12 @@ public sealed class Transform : Component
     }
 
     public Transform? Parent { get; private set; }
+
+    /// <summary>
+    /// Goes up whenever this transform's world pose may have changed: its own local values, a
+    /// parent's, or its parent. Compare it with the value last seen instead of comparing poses.
+    /// </summary>
+    public uint Version { get; private set; }
 
     public int ChildCount => children.Count;
 
@@ -42,8 +51,10 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
+            CheckMainThread();
             localPosition = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -52,8 +63,10 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
+            CheckMainThread();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -62,8 +75,10 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            CheckMainThread();
             localScale = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -86,7 +101,12 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -97,7 +117,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -109,13 +136,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldDirty = false;
-            }
-
+            UpdateWorld();
             return localToWorld;
         }
     }
@@ -176,6 +197,7 @@ public sealed class Transform : Component
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        CheckMainThread();
         if (parent == Parent)
         {
             return;
@@ -215,11 +237,13 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        CheckMainThread();
         if (Parent is not null)
         {
             var list = Parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            Parent.OnChildrenChanged();
         }
         else
         {
@@ -282,7 +306,8 @@ public sealed class Transform : Component
 
     internal void SetParentLink(Transform? parent, int index = -1)
     {
-        Parent?.children.Remove(this);
+        var previous = Parent;
+        previous?.children.Remove(this);
         Parent = parent;
         if (parent is not null)
         {
@@ -297,6 +322,9 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        previous?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
+        OnParentChanged();
     }
 
     /// <summary>Sets the local values that give this world pose under the current parent.</summary>
@@ -314,16 +342,79 @@ public sealed class Transform : Component
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+        OnPoseChanged();
     }
 
-    internal override void ResetAfterClone()
+    /// <summary>Hands the parent link, children and pose to <paramref name="replacement"/>, which takes this transform's place.</summary>
+    internal void HandOverTo(Transform replacement)
     {
-        base.ResetAfterClone();
-        throw new InvalidOperationException("Transforms are rebuilt, not cloned.");
+        replacement.localPosition = localPosition;
+        replacement.localRotation = localRotation;
+        replacement.localScale = localScale;
+        replacement.Parent = Parent;
+        if (Parent is not null)
+        {
+            var siblings = Parent.children;
+            siblings[siblings.IndexOf(this)] = replacement;
+            Parent = null;
+        }
+
+        foreach (var child in children)
+        {
+            child.Parent = replacement;
+            replacement.children.Add(child);
+        }
+
+        children.Clear();
+        replacement.MarkDirty();
     }
+
+    // For transforms that lay themselves out (UI rects): told after a change, never during a frame walk.
+    internal virtual void OnPoseChanged()
+    {
+    }
+
+    internal virtual void OnParentChanged()
+    {
+    }
+
+    internal virtual void OnChildrenChanged()
+    {
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is { } parent)
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            lossyScale = parent.LossyScale * localScale;
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+
+        worldDirty = false;
+    }
+
+    private void CheckMainThread() => SceneObject.CheckMainThread(Owner?.Scene);
 
     private void MarkDirty()
     {
+        unchecked
+        {
+            Version++;
+        }
+
         if (worldDirty && children.Count == 0)
         {
             return;

@@ -52,7 +52,14 @@ public class ByteArrayConverter : DefaultTypeConverter
             hex = hex[2..];
         }
 
-        var bytes = new byte[(hex.Length + ByteLength - 2) / ByteLength];
+        // A digit short of a whole byte is a bad cell, not a byte to drop.
+        var separator = ByteLength - 2;
+        if ((hex.Length + separator) % ByteLength != 0)
+        {
+            return base.ConvertFromString(text, typeInfo);
+        }
+
+        var bytes = new byte[(hex.Length + separator) / ByteLength];
         for (var i = 0; i < bytes.Length; i++)
         {
             bytes[i] = byte.Parse(hex.Slice(i * ByteLength, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);

@@ -2,10 +2,4 @@ using System.Globalization;
 
 namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 
-public class ByteConverter : DefaultTypeConverter
-{
-    public override object? ConvertFromString(string? text, Type typeInfo) =>
-        byte.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : base.ConvertFromString(text, typeInfo);
-}
+public class ByteConverter() : NumberConverter<byte>(NumberStyles.Integer);

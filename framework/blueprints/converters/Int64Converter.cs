@@ -2,10 +2,4 @@ using System.Globalization;
 
 namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 
-public class Int64Converter : DefaultTypeConverter
-{
-    public override object? ConvertFromString(string? text, Type typeInfo) =>
-        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : base.ConvertFromString(text, typeInfo);
-}
+public class Int64Converter() : NumberConverter<long>(NumberStyles.Integer);

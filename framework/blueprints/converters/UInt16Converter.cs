@@ -2,10 +2,4 @@ using System.Globalization;
 
 namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 
-public class UInt16Converter : DefaultTypeConverter
-{
-    public override object? ConvertFromString(string? text, Type typeInfo) =>
-        ushort.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : base.ConvertFromString(text, typeInfo);
-}
+public class UInt16Converter() : NumberConverter<ushort>(NumberStyles.Integer);

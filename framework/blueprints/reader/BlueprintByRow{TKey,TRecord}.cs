@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sylvan.Data.Csv;
 using Tabrun.BlueprintReader.Converter;
 
@@ -23,9 +24,27 @@ public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, I
             return;
         }
 
-        var keyText = CsvHelper.GetField(inputCsv, blueprintRecordReader.RequireKey);
-        var key = (TKey)CsvHelper.GetTypeConverter(typeof(TKey)).ConvertFromString(keyText, typeof(TKey))!;
-        Add(key, record!);
+        var column = blueprintRecordReader.RequireKey;
+        var keyText = CsvHelper.GetField(inputCsv, column);
+        TKey key;
+        try
+        {
+            key = (TKey)CsvHelper.GetTypeConverter(typeof(TKey)).ConvertFromString(keyText, typeof(TKey))!;
+        }
+        catch (IndexOutOfRangeException exception)
+        {
+            throw new FieldDontExistInBlueprint(BlueprintRecordReader.CellError(GetType(), column, inputCsv, exception), exception);
+        }
+        catch (Exception exception)
+        {
+            throw new Exception(BlueprintRecordReader.CellError(GetType(), column, inputCsv, exception), exception);
+        }
+
+        if (!TryAdd(key, record!))
+        {
+            var duplicate = new ArgumentException(string.Format(CultureInfo.InvariantCulture, "An item with the same key has already been added. Key: {0}", key));
+            throw new ArgumentException(BlueprintRecordReader.CellError(GetType(), column, inputCsv, duplicate), duplicate);
+        }
     }
 
     public virtual List<List<string>> ToRawData(bool containHeader = false) =>

@@ -28,6 +28,9 @@ public class BlueprintRecordReader
 
     protected CustomTypeConverterAttribute? customTypeConverter;
 
+    private Dictionary<BlueprintMemberInfo, BlueprintRecordReader>? childReaders;
+    private int? columnCount;
+
     public BlueprintRecordReader(Type blueprintType, Type recordType)
     {
         this.blueprintType = blueprintType;
@@ -139,16 +142,21 @@ public class BlueprintRecordReader
         }
         catch (IndexOutOfRangeException exception)
         {
-            throw new FieldDontExistInBlueprint(MemberError(member, exception), exception);
+            throw new FieldDontExistInBlueprint(CellError(blueprintType, member.MemberName, inputCsv, exception), exception);
         }
         catch (Exception exception)
         {
-            throw new Exception(MemberError(member, exception), exception);
+            throw new Exception(CellError(blueprintType, member.MemberName, inputCsv, exception), exception);
         }
     }
 
-    private string MemberError(BlueprintMemberInfo member, Exception exception) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", blueprintType.FullName, member.MemberName, exception);
+    /// <summary>
+    /// The text of a cell's failure: table, column and error, then the row as a sheet shows it (the
+    /// header is row 1), so a broken table can be mended without a search.
+    /// </summary>
+    internal static string CellError(Type table, string? column, CsvDataReader row, Exception exception) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} - {1}- {2}", table.FullName, column, exception)
+        + Environment.NewLine + "    Row: " + (row.RowNumber + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Rows of every record in order; the header, when asked for, comes with the first.</summary>
     public List<List<string>> ToRawData<TRecord>(IEnumerable<TRecord> records, bool containHeader)
@@ -166,22 +174,53 @@ public class BlueprintRecordReader
 
     /// <summary>
     /// The record as rows of cells: its own cells on the first data row (after the header when
-    /// asked), nested records beside them, and child rows beside them from the same row on.
+    /// asked), nested records beside them, and child rows beside them from the same row on. The
+    /// header and every block's column come from the member lists, so a record without children
+    /// still leaves their columns in place.
     /// </summary>
     public List<List<string>> ToRawData(object? inputObject, bool containHeader = false)
     {
-        var rows = new List<List<string>>();
+        var rows = DataRows(inputObject);
         if (containHeader)
         {
-            var header = new List<string>(fieldAndProperties.Count);
-            foreach (var member in fieldAndProperties)
-            {
-                header.Add(member.MemberName);
-            }
-
-            rows.Add(header);
+            rows.Insert(0, HeaderCells());
         }
 
+        return rows;
+    }
+
+    /// <summary>The column names of this record type, nested records and child tables included, in row order.</summary>
+    internal List<string> HeaderCells()
+    {
+        var header = new List<string>(fieldAndProperties.Count);
+        foreach (var member in fieldAndProperties)
+        {
+            header.Add(member.MemberName);
+        }
+
+        if (nestedMemberInfoToRecordReader is not null)
+        {
+            foreach (var reader in nestedMemberInfoToRecordReader.Values)
+            {
+                header.AddRange(reader.HeaderCells());
+            }
+        }
+
+        if (blueprintCollectionMemberInfos is not null)
+        {
+            foreach (var member in blueprintCollectionMemberInfos)
+            {
+                header.AddRange(ChildReader(member).HeaderCells());
+            }
+        }
+
+        return header;
+    }
+
+    private int ColumnCount => columnCount ??= HeaderCells().Count;
+
+    private List<List<string>> DataRows(object? inputObject)
+    {
         var data = new List<string>(fieldAndProperties.Count);
         foreach (var member in fieldAndProperties)
         {
@@ -189,37 +228,68 @@ public class BlueprintRecordReader
             data.Add(CsvHelper.GetTypeConverter(member.MemberType).ConvertToString(value, member.MemberType) ?? string.Empty);
         }
 
-        rows.Add(data);
-        var size = fieldAndProperties.Count;
-
+        var rows = new List<List<string>> { data };
+        var start = fieldAndProperties.Count;
         if (nestedMemberInfoToRecordReader is not null)
         {
             foreach (var (member, reader) in nestedMemberInfoToRecordReader)
             {
-                var nested = reader.ToRawData(inputObject is null ? null : member.GetValue(inputObject), containHeader);
-                size = AppendBlock(rows, nested, size);
+                AppendBlock(rows, reader.DataRows(inputObject is null ? null : member.GetValue(inputObject)), start);
+                start += reader.ColumnCount;
             }
         }
 
-        if (blueprintCollectionMemberInfos is not null && inputObject is not null)
+        if (blueprintCollectionMemberInfos is not null)
         {
             foreach (var member in blueprintCollectionMemberInfos)
             {
-                if (member.GetValue(inputObject) is IBlueprintCollection collection)
+                if (inputObject is not null && member.GetValue(inputObject) is IBlueprintCollection collection)
                 {
-                    size = AppendBlock(rows, collection.ToRawData(containHeader), size);
+                    AppendBlock(rows, collection.ToRawData(false), start);
                 }
+
+                start += ChildReader(member).ColumnCount;
             }
         }
 
         return rows;
     }
 
+    // A reader like the one a child collection of this member makes for itself, kept for its columns.
+    private BlueprintRecordReader ChildReader(BlueprintMemberInfo member)
+    {
+        childReaders ??= [];
+        if (!childReaders.TryGetValue(member, out var reader))
+        {
+            reader = new BlueprintRecordReader(member.MemberType, ChildRecordType(member.MemberType));
+            childReaders[member] = reader;
+        }
+
+        return reader;
+    }
+
+    private static Type ChildRecordType(Type collectionType)
+    {
+        for (var type = collectionType; type is not null; type = type.BaseType)
+        {
+            if (type.IsGenericType)
+            {
+                var definition = type.GetGenericTypeDefinition();
+                if (definition == typeof(BlueprintByRow<>) || definition == typeof(BlueprintByRow<,>))
+                {
+                    var arguments = type.GetGenericArguments();
+                    return arguments[^1];
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"{collectionType.FullName} is not a row collection.");
+    }
+
     // Appends block row i to result row i; rows the result lacks, or shorter ones, get empty
     // cells up to the block's first column so every block stays under its own header.
-    private static int AppendBlock(List<List<string>> rows, List<List<string>> block, int start)
+    private static void AppendBlock(List<List<string>> rows, List<List<string>> block, int start)
     {
-        var width = 0;
         for (var i = 0; i < block.Count; i++)
         {
             if (i == rows.Count)
@@ -234,9 +304,6 @@ public class BlueprintRecordReader
             }
 
             row.AddRange(block[i]);
-            width = Math.Max(width, block[i].Count);
         }
-
-        return start + width;
     }
 }

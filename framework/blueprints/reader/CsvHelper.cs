@@ -21,6 +21,9 @@ public static class CsvHelper
 
     public static TypeConverterCache TypeConverterCache { get; } = new();
 
+    /// <summary>Key of the data row number (1 for the first row after the header) in the data of a failure that stopped a table's read.</summary>
+    public const string RowDataKey = "BlueprintRow";
+
     /// <summary>The text of the named column's cell; any failure is logged and gives empty text.</summary>
     public static string GetField(CsvDataReader inputCsv, string? name)
     {

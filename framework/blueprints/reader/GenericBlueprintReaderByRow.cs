@@ -25,11 +25,25 @@ public abstract class GenericBlueprintReaderByRow<T1, T2> : BlueprintByRow<T1, T
         var reader = await CsvDataReader.CreateAsync(text, CsvHelper.CsvDataReaderOptions).ConfigureAwait(false);
         await using (reader.ConfigureAwait(false))
         {
-            while (await reader.ReadAsync().ConfigureAwait(false))
+            try
             {
-                Add(reader);
+                while (await reader.ReadAsync().ConfigureAwait(false))
+                {
+                    Add(reader);
+                }
+            }
+            catch (Exception exception) when (NoteRow(exception, reader))
+            {
+                throw;
             }
         }
+    }
+
+    // Tells the loader where a read stopped without changing the failure itself; never catches.
+    private static bool NoteRow(Exception exception, CsvDataReader reader)
+    {
+        exception.Data[CsvHelper.RowDataKey] = reader.RowNumber;
+        return false;
     }
 
     public virtual List<List<string>> SerializeToRawData() => ToRawData(true);

@@ -20,7 +20,7 @@ internal static class MemberAccessors
         var result = new List<BlueprintMemberInfo>();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            result.Add(new BlueprintMemberInfo(field.Name, field.FieldType, Getter(type, field, field.FieldType),
+            result.Add(new BlueprintMemberInfo(field.Name, field.FieldType, Getter(type, field),
                 Setter(type, field, field.FieldType, !field.IsInitOnly), t => field.IsDefined(t, true)));
         }
 
@@ -32,7 +32,7 @@ internal static class MemberAccessors
             }
 
             result.Add(new BlueprintMemberInfo(property.Name, property.PropertyType,
-                Getter(type, property, property.PropertyType),
+                Getter(type, property),
                 Setter(type, property, property.PropertyType, property.SetMethod is { IsPublic: true }),
                 t => property.IsDefined(t, true)));
         }
@@ -40,7 +40,7 @@ internal static class MemberAccessors
         return result.ToArray();
     }
 
-    private static Func<object, object?> Getter(Type owner, System.Reflection.MemberInfo member, Type memberType)
+    private static Func<object, object?> Getter(Type owner, System.Reflection.MemberInfo member)
     {
         if (member is PropertyInfo { GetMethod: not { IsPublic: true } } property)
         {

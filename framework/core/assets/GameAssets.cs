@@ -23,13 +23,6 @@ public class GameAssets : IGameAssets
     private readonly Dictionary<object, AssetHandle> loadedScenes;
     private readonly Dictionary<string, List<object>> assetsAutoUnloadByScene;
 
-    /// <summary>On the engine current at construction; the one the container uses.</summary>
-    [Inject]
-    public GameAssets()
-        : this(GameEngine.Current ?? throw new InvalidOperationException("GameAssets needs a running engine."))
-    {
-    }
-
     public GameAssets(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -208,9 +201,17 @@ public class GameAssets : IGameAssets
         try
         {
             ArgumentNullException.ThrowIfNull(key);
-            if (cachedSource.TryGetValue(key, out standing) || loadingAssets.TryGetValue(key, out standing))
+            if (cachedSource.TryGetValue(key, out var cached) || loadingAssets.TryGetValue(key, out cached))
             {
-                return standing.Convert<T>();
+                // Another type than the first load's: only this request fails; earlier holders keep the asset.
+                if (cached.ResultType is { } loadedType && !typeof(T).IsAssignableFrom(loadedType))
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Unable to load load assets {0}, error: {1}", key,
+                        string.Format(CultureInfo.InvariantCulture, "'{0}' is loaded as {1}, not as {2}.", key, loadedType.FullName, typeof(T).FullName)));
+                    return default;
+                }
+
+                return cached.Convert<T>();
             }
 
             var handle = handlerFunc();

@@ -7,12 +7,14 @@ namespace Tekvel.Scripts.AssetLibrary;
 /// Loads every asset of a label. While it runs, the GUID keys of those assets stand in the loading
 /// table with the label's handles, so single loads of them join it; afterwards they move to the
 /// loaded table. Ends as failed when any of its loads failed, the handles still in its result.
+/// Releasing it releases the loads it made and takes them out of the tables.
 /// </summary>
 public sealed class LoadAssetsByLabelOperation : AsyncAssetOperation<IList<AssetHandle<object>>>
 {
     private readonly string _label;
     private readonly Dictionary<object, AssetHandle> _loadedDictionary;
     private readonly Dictionary<object, AssetHandle> _loadingDictionary;
+    private readonly List<AssetHandle<object>> handles = [];
 
     public LoadAssetsByLabelOperation(Dictionary<object, AssetHandle>? loadedDictionary, Dictionary<object, AssetHandle>? loadingDictionary, string label)
     {
@@ -41,6 +43,52 @@ public sealed class LoadAssetsByLabelOperation : AsyncAssetOperation<IList<Asset
 
     protected override void Execute() => _ = DoTask();
 
+    protected override void OnRelease()
+    {
+        List<object>? stale = null;
+        foreach (var table in (Dictionary<object, AssetHandle>[])[_loadingDictionary, _loadedDictionary])
+        {
+            foreach (var (key, standing) in table)
+            {
+                if (IsOwn(standing))
+                {
+                    (stale ??= []).Add(key);
+                }
+            }
+
+            if (stale is not null)
+            {
+                foreach (var key in stale)
+                {
+                    table.Remove(key);
+                }
+
+                stale.Clear();
+            }
+        }
+
+        foreach (var handle in handles)
+        {
+            if (handle.IsValid())
+            {
+                handle.Release();
+            }
+        }
+    }
+
+    private bool IsOwn(AssetHandle standing)
+    {
+        foreach (var handle in handles)
+        {
+            if ((AssetHandle)handle == standing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool IsGuidKey(object key) => Guid.TryParse(key.ToString(), out _);
 
     private async Task DoTask()
@@ -50,10 +98,13 @@ public sealed class LoadAssetsByLabelOperation : AsyncAssetOperation<IList<Asset
             var locationsHandle = Assets.LoadResourceLocationsAsync(_label);
             var locations = await locationsHandle.Task;
             locationsHandle.Release();
+            if (IsReleased)
+            {
+                return;
+            }
 
             var requested = new Dictionary<string, AssetHandle<object>>(StringComparer.Ordinal);
             var finished = new Dictionary<string, AssetHandle<object>>(StringComparer.Ordinal);
-            var handles = new List<AssetHandle<object>>(locations.Count);
             foreach (var location in locations)
             {
                 var internalId = location.InternalId;
@@ -79,6 +130,11 @@ public sealed class LoadAssetsByLabelOperation : AsyncAssetOperation<IList<Asset
                 await ((Task)handle.Task).ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
             }
 
+            if (IsReleased)
+            {
+                return;
+            }
+
             foreach (var locator in Assets.Locators)
             {
                 foreach (var key in locator.Keys)
@@ -95,7 +151,7 @@ public sealed class LoadAssetsByLabelOperation : AsyncAssetOperation<IList<Asset
                     }
 
                     // A failed load is not kept, so a later request loads it again.
-                    if (handle.Status == AssetStatus.Succeeded)
+                    if (handle.Status == AssetStatus.Succeeded && handle.IsValid())
                     {
                         _loadedDictionary.TryAdd(key, handle);
                     }

@@ -13,9 +13,6 @@ public class Fps : Behaviour
 {
     private const string Format = "{0:0.0} ms ({1:0.} fps)";
 
-    /// <summary>The engine tells no screen size; the label is sized for a screen this tall.</summary>
-    public const int ScreenHeight = 720;
-
     /// <summary>The smoothed frame time in seconds.</summary>
     public float deltaTime;
 
@@ -34,7 +31,6 @@ public class Fps : Behaviour
             label = SceneObject.AddComponent<ScreenText>();
             label.Anchor = Vector2.Zero;
             label.Alignment = TextAlignment.Left;
-            label.FontSize = (2 * ScreenHeight) / 100;
             label.Order = int.MaxValue;
         }
     }
@@ -45,6 +41,11 @@ public class Fps : Behaviour
         deltaTime += (frame - deltaTime) * 0.1f;
         if (label is not null)
         {
+            // Sized by the screen as it is now, so it follows a resized window.
+            label.FontSize = (2 * (Engine?.Screen.Height ?? 0)) / 100;
+
+            // Texts are centred on their anchor's height; this puts the top of the line at the top edge.
+            label.Offset = new Vector2(0f, label.FontSize / 2f);
             label.Color = c;
             label.Text = Text;
         }

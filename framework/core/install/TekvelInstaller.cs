@@ -9,6 +9,7 @@ using Tekvel.Scripts.Utilities.ObjectPool;
 using Tekvel.Scripts.Utilities.UserData;
 using Tekvel.Scripts.Utilities.Utils;
 using Tekvel.Signals;
+using Tekvel.Tabrun;
 using Tekvel.Utilities.ApplicationServices;
 using FrameworkLogService = Tekvel.Scripts.Utilities.LogService.LogService;
 
@@ -30,7 +31,7 @@ public static class TekvelInstaller
         builder.Register<ContainerLifecycleAdapter>(Lifetime.Scoped).AsImplementedInterfaces();
         SignalBusInstaller.RegisterSignalBus(builder);
 
-        // The blueprint loading services, the blueprint configuration and the game-data tables are registered here once they exist.
+        BlueprintsInstaller.RegisterBlueprints(builder);
 
         // The screen manager, the scene director and the screen-flow signals are registered here once they exist.
 

@@ -10,13 +10,11 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
 {
     private readonly PreferenceStore preferences;
 
-    /// <param name="preferences">The store to use; by default the running engine's.</param>
-    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore? preferences = null)
+    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore preferences)
         : base(logService, dependencyContainer)
     {
-        this.preferences = preferences
-            ?? GameEngine.Current?.Preferences
-            ?? throw new InvalidOperationException("No preference store: pass one or create the service inside a running engine.");
+        ArgumentNullException.ThrowIfNull(preferences);
+        this.preferences = preferences;
     }
 
     protected override Task SaveJsons(IReadOnlyList<(string Key, string Json)> pairs)
@@ -26,8 +24,8 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
             preferences.SetString(key, json);
         }
 
-        preferences.Flush();
-        return Task.CompletedTask;
+        // Written off the frame; the task ends when the entries are on disk.
+        return preferences.FlushAsync();
     }
 
     protected override Task<string[]> LoadJsons(IReadOnlyList<string> keys)

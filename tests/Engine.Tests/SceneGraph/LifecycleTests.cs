@@ -11,9 +11,13 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Recorder : Behaviour
     {
+        // The test's log and hooks: clones write to the same ones.
+        [SharedReference]
         public List<string>? Calls;
         public string Label = "R";
+        [SharedReference]
         public Action<Recorder>? OnUpdate;
+        [SharedReference]
         public Action<Recorder>? OnDisableHook;
 
         private void Add(string hook) => Calls?.Add(Label + "." + hook);
@@ -152,6 +156,33 @@ public sealed class LifecycleTests : IDisposable
         }
 
         Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void Behaviours_gone_before_their_start_leave_the_pending_starts_at_once()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            SceneObject.DestroyImmediate(AddToTemplateThenClone("D").SceneObject);
+        }
+
+        Assert.Equal(0, engine.Runner.PendingStartEntries);
+
+        // Made and destroyed within one frame: nothing is held once that frame ends.
+        var spawner = AddToTemplateThenClone("S");
+        engine.Step(OneStep);
+        spawner.OnUpdate = _ => SceneObject.Destroy(AddToTemplateThenClone("C").SceneObject);
+        engine.Step(OneStep);
+        Assert.Equal(0, engine.Runner.PendingStartEntries);
+
+        // Disabled before its start, it still starts once enabled again.
+        var late = AddToTemplateThenClone("L");
+        late.Enabled = false;
+        engine.Step(OneStep);
+        late.Enabled = true;
+        engine.Step(OneStep);
+        Assert.Single(calls, c => c == "L.Start");
+        Assert.DoesNotContain("C.Start", calls);
     }
 
     [Fact]

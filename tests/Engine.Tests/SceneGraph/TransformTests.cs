@@ -109,4 +109,43 @@ public sealed class TransformTests : IDisposable
         t.LookAt(new Vector3(0, 4, 4));
         Near(Vector3.Normalize(new Vector3(0, 1, 1)), t.Forward);
     }
+
+    [Fact]
+    public void The_version_goes_up_with_any_change_above_and_cached_world_rotation_and_scale_follow_it()
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        var other = new SceneObject("other").Transform;
+
+        var seen = leaf.Version;
+        _ = leaf.Rotation;
+        Assert.Equal(seen, leaf.Version);
+
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.NotEqual(seen, leaf.Version);
+        Assert.Equal(root.Rotation, leaf.Rotation);
+
+        // Changed twice before anyone reads: still a new version each time.
+        seen = leaf.Version;
+        root.LocalScale = new Vector3(3, 3, 3);
+        var once = leaf.Version;
+        middle.LocalScale = new Vector3(2, 1, 1);
+        Assert.True(seen != once && once != leaf.Version);
+        Near(new Vector3(6, 3, 3), leaf.LossyScale);
+
+        seen = leaf.Version;
+        var otherVersion = other.Version;
+        leaf.SetParent(other);
+        Assert.NotEqual(seen, leaf.Version);
+        Assert.Equal(otherVersion, other.Version);
+        Near(new Vector3(6, 3, 3), leaf.LossyScale);
+
+        other.LocalRotation = Quaternion.Identity;
+        seen = leaf.Version;
+        root.LocalPosition = Vector3.One;
+        Assert.Equal(seen, leaf.Version);
+    }
 }

@@ -49,10 +49,11 @@ public sealed class GameTimeTests : IDisposable
         using var a = engine.AddLoopCallback(Engine.Tasks.FramePhase.Update, () => calls.Add("a"));
         var b = engine.AddLoopCallback(Engine.Tasks.FramePhase.Update, () => calls.Add("b"));
         using var late = engine.AddLoopCallback(Engine.Tasks.FramePhase.LateUpdate, () => calls.Add("late"));
+        using var end = engine.AddLoopCallback(Engine.Tasks.FramePhase.EndOfFrame, () => calls.Add("end"));
         engine.Step(0);
         b.Dispose();
         engine.Step(0);
 
-        Assert.Equal(["a", "b", "late", "a", "late"], calls);
+        Assert.Equal(["a", "b", "late", "end", "a", "late", "end"], calls);
     }
 }

@@ -224,26 +224,35 @@ public sealed class GameAssetsTests : IDisposable
         Assert.Equal(2, attempts);
     }
 
-    [Fact]
-    public void A_type_mismatch_drops_the_key_and_releases_its_handle()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_type_mismatch_fails_only_the_mistyped_request(bool loaded)
     {
         var first = assets.LoadAssetAsync<SceneObject>("Cube");
-        engine.Step(0);
-        var template = first.Result;
-        using var capture = Log.Capture();
+        if (loaded)
+        {
+            engine.Step(0);
+        }
 
+        using var capture = Log.Capture();
         var wrong = assets.LoadAssetAsync<string>("Cube");
 
         Assert.False(wrong.IsValid());
-        Assert.Single(capture.Messages(LogChannel.Error), m => m.StartsWith("Unable to load load assets Cube, error: ", StringComparison.Ordinal));
-        Assert.False(first.IsValid());
-        Assert.False(template.IsAlive);
-        Assert.False(assets.TryGetLoaded("Cube", out _));
+        var line = Assert.Single(capture.Messages(LogChannel.Error));
+        Assert.StartsWith("Unable to load load assets Cube, error: ", line, StringComparison.Ordinal);
+        Assert.Contains(typeof(SceneObject).FullName!, line, StringComparison.Ordinal);
+        Assert.Contains(typeof(string).FullName!, line, StringComparison.Ordinal);
 
-        var again = assets.LoadAssetAsync<SceneObject>("Cube");
+        // The earlier holder keeps its asset and the key keeps its one load.
         engine.Step(0);
-        Assert.True(again.Result.IsAlive);
-        Assert.Equal(2, Loads("Cube"));
+        Assert.True(first.IsValid());
+        Assert.True(first.Result.IsAlive);
+        Assert.True(assets.TryGetLoaded("Cube", out var kept));
+        Assert.Equal((AssetHandle)first, kept);
+        Assert.Equal(first, assets.LoadAssetAsync<SceneObject>("Cube"));
+        Assert.Equal(first.ToUntyped(), assets.LoadAssetAsync<object>("Cube").ToUntyped());
+        Assert.Equal(1, Loads("Cube"));
     }
 
     [Fact]
@@ -370,6 +379,65 @@ public sealed class GameAssetsTests : IDisposable
         var missing = engine.StartTask(() => assets.InstantiateAsync("Nowhere", Vector3.Zero, Quaternion.Identity));
         engine.RunUntil(() => missing.IsCompleted, 10);
         Assert.IsType<InvalidKeyException>(missing.Exception!.GetBaseException());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Releasing_a_label_handle_releases_the_loads_it_made(bool whileRunning)
+    {
+        var made = new List<SceneObject>();
+        engine.Assets.RegisterTemplate("Gem", () =>
+        {
+            var template = SceneObject.CreateTemplate("Gem");
+            made.Add(template);
+            return template;
+        }, labels: ["Loot"]);
+        var gemGuid = AssetCatalog.GuidFor("Gem");
+
+        var label = assets.LoadAssetsByLabelAsync("Loot");
+        if (!whileRunning)
+        {
+            engine.RunUntil(() => label.IsDone, 10);
+            Assert.True(assets.TryGetLoaded(gemGuid, out _));
+        }
+
+        label.Release();
+        engine.RunFrames(3);
+
+        Assert.Empty(assets.GetLoadingAssets());
+        Assert.False(assets.TryGetLoaded(gemGuid, out _));
+        Assert.All(made, template => Assert.False(template.IsAlive));
+
+        var again = assets.LoadAssetAsync<SceneObject>(gemGuid);
+        engine.Step(0);
+        Assert.True(again.Result.IsAlive);
+    }
+
+    [Fact]
+    public async Task An_untracked_instance_gives_its_template_back_at_once()
+    {
+        var made = new List<SceneObject>();
+        engine.Assets.RegisterTemplate("Dart", () =>
+        {
+            var template = SceneObject.CreateTemplate("Dart");
+            made.Add(template);
+            return template;
+        });
+
+        var tracked = engine.StartTask(() => assets.InstantiateAsync("Dart", Vector3.Zero, Quaternion.Identity));
+        var untracked = engine.StartTask(() => assets.InstantiateAsync("Dart", Vector3.Zero, Quaternion.Identity, trackHandle: false));
+        engine.RunUntil(() => tracked.IsCompleted && untracked.IsCompleted, 10);
+        var trackedCopy = await tracked;
+        var untrackedCopy = await untracked;
+
+        Assert.Equal(2, made.Count);
+        Assert.Equal(1, made.Count(template => template.IsAlive));
+        Assert.True(untrackedCopy.IsAlive);
+        Assert.False(assets.DestroyGameObject(untrackedCopy));
+        Assert.True(assets.DestroyGameObject(trackedCopy));
+        engine.Step(0);
+        Assert.All(made, template => Assert.False(template.IsAlive));
     }
 
     [Fact]

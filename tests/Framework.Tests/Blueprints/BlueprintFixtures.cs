@@ -194,6 +194,33 @@ internal sealed class Settings : GenericBlueprintReaderByCol
     public List<string> Names { get; set; } = [];
 }
 
+[CsvHeaderKey("Desk")]
+internal sealed class DeskRecord
+{
+    public string Desk { get; set; } = "";
+}
+
+[CsvHeaderKey("Lamp")]
+internal sealed class LampRecord
+{
+    public string Lamp { get; set; } = "";
+
+    public int Watts { get; set; }
+}
+
+/// <summary>Two child tables side by side.</summary>
+[CsvHeaderKey("Room")]
+internal sealed class RoomRecord
+{
+    public string Room { get; set; } = "";
+
+    public BlueprintByRow<string, DeskRecord> Desks { get; set; } = null!;
+
+    public BlueprintByRow<string, LampRecord> Lamps { get; set; } = null!;
+}
+
+internal sealed class RoomBlueprint : GenericBlueprintReaderByRow<string, RoomRecord>;
+
 /// <summary>Writes rows as CSV, quoting cells that need it.</summary>
 internal static class CsvText
 {

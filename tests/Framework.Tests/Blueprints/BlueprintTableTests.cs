@@ -224,6 +224,51 @@ public sealed class BlueprintTableTests
     }
 
     [Fact]
+    public async Task A_first_record_without_children_still_writes_the_child_columns()
+    {
+        var table = new ChestBlueprint();
+        await table.DeserializeFromCsv("SlotId,RewardId,Reward,Rate\n0,,,\n1,5,Ads,2\n,6,Coins,1\n");
+
+        var rows = table.SerializeToRawData();
+
+        Assert.Equal(
+            [
+                ["SlotId", "RewardId", "Reward", "Rate"],
+                ["0"],
+                ["1", "5", "Ads", "2"],
+                ["", "6", "Coins", "1"],
+            ],
+            rows);
+        var again = new ChestBlueprint();
+        await again.DeserializeFromCsv(CsvText.From(rows));
+        Assert.Empty(again[0].ListRewardsBySlot);
+        Assert.Equal([5, 6], again[1].ListRewardsBySlot.Keys);
+    }
+
+    [Fact]
+    public async Task An_empty_child_table_keeps_the_next_one_under_its_own_columns()
+    {
+        var table = new RoomBlueprint();
+        await table.DeserializeFromCsv("Room,Desk,Lamp,Watts\nA,,l1,40\nB,d1,,\n,d2,l2,60\n");
+
+        var rows = table.SerializeToRawData();
+
+        Assert.Equal(
+            [
+                ["Room", "Desk", "Lamp", "Watts"],
+                ["A", "", "l1", "40"],
+                ["B", "d1", "l2", "60"],
+                ["", "d2"],
+            ],
+            rows);
+        var again = new RoomBlueprint();
+        await again.DeserializeFromCsv(CsvText.From(rows));
+        Assert.Equal(["l1"], again["A"].Lamps.Keys);
+        Assert.Equal(["d1", "d2"], again["B"].Desks.Keys);
+        Assert.Equal(60, again["B"].Lamps["l2"].Watts);
+    }
+
+    [Fact]
     public async Task Serialized_items_with_lists_and_vectors_read_back()
     {
         var table = new ItemBlueprint();

@@ -83,10 +83,35 @@ public sealed class BrokenInputTests
     public async Task Key_cell_the_key_type_rejects_fails_the_read()
     {
         var table = new DailyQuestBlueprint();
-        var error = await Assert.ThrowsAsync<FormatException>(() => table.DeserializeFromCsv(
+        var error = await Assert.ThrowsAsync<Exception>(() => table.DeserializeFromCsv(
             "NumberQuestInTime,MaxQuestOfDay,IdQuest,Progress\n3,5,q1,1\n"));
 
         Assert.Contains("    Text: 'q1'", error.Message);
+        Assert.IsType<FormatException>(error.InnerException);
+    }
+
+    public static TheoryData<string, Type, string, int> TableErrors => new()
+    {
+        { "Id,Name,Weight,Price,Tags,Offset\n1,Bell,2,Coins,,1|1\n2,Chalk,x,Coins,,1|1\n", typeof(ItemBlueprint), "Weight", 3 },
+        { "Id,Name,Weight,Price,Tags,Offset\n1,Bell,2,Coins,,1|1\n\n1,Chalk,3,Coins,,1|1\n", typeof(ItemBlueprint), "Id", 4 },
+        { "NumberQuestInTime,MaxQuestOfDay,IdQuest,Progress\n3,5,1,1\n,,q1,1\n", typeof(BlueprintByRow<int, QuestRecord>), "IdQuest", 3 },
+        { "Title,Kind,Unlocked\na,Normal,1\nb,Music,0\nc,Normal,1\n", typeof(KindBlueprint), "Kind", 4 },
+        { "SlotId,RewardId,Reward,Rate\n0,1,Coins,1\n,1,Ads,2\n", typeof(BlueprintByRow<int, ChestRewardRecord>), "RewardId", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TableErrors))]
+    public async Task Table_errors_name_the_table_the_column_and_the_row(string csv, Type table, string column, int row)
+    {
+        IGenericBlueprintReader reader = table == typeof(ItemBlueprint) ? new ItemBlueprint()
+            : table == typeof(KindBlueprint) ? new KindBlueprint()
+            : table == typeof(BlueprintByRow<int, QuestRecord>) ? new DailyQuestBlueprint()
+            : new ChestBlueprint();
+
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => reader.DeserializeFromCsv(csv));
+
+        Assert.StartsWith(table.FullName + " - " + column + "- ", error.Message);
+        Assert.EndsWith(Environment.NewLine + "    Row: " + row, error.Message);
     }
 
     [Theory]

@@ -70,6 +70,8 @@ public sealed class TypeConverterTests
         { typeof(Guid), "nope", "FormatException" },
         { typeof(Uri), "https://example.org/a", "https://example.org/a" },
         { typeof(byte[]), "0x0AFF", "[10,255]" },
+        { typeof(byte[]), "0x0AFF1", "FormatException" },
+        { typeof(byte[]), "0x", "[]" },
         { typeof(ReadOnlyCollection<int>), "1,2", "[1,2]" },
         { typeof(HashSet<int>), "1", "NotSupportedException" },
         { typeof(Payload), "{\"A\":4}", "A=4" },
@@ -167,6 +169,53 @@ public sealed class TypeConverterTests
         }
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public async Task Tables_read_and_write_alike_under_real_cultures(string name)
+    {
+        const string Csv = "Id,Name,Weight,Price,Tags,Offset\n1,Ivy,1234.5,Coins,\"4,5\",0.25|1E-07\n2,Iris,-0.5,2,,1|2\n";
+        var invariant = new ItemBlueprint();
+        await invariant.DeserializeFromCsv(Csv);
+        var expected = CsvText.From(invariant.SerializeToRawData());
+
+        // The culture's own data, so the run really has it and did not fall back to the invariant one.
+        var culture = new CultureInfo(name);
+        switch (name)
+        {
+            case "de-DE":
+                Assert.Equal(",", culture.NumberFormat.NumberDecimalSeparator);
+                break;
+            case "tr-TR":
+                Assert.Equal("\u0130", "i".ToUpper(culture));
+                break;
+            case "ar-SA":
+                Assert.IsType<UmAlQuraCalendar>(culture.Calendar);
+                break;
+        }
+
+        var previous = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
+        try
+        {
+            var table = new ItemBlueprint();
+            await table.DeserializeFromCsv(Csv);
+            Assert.Equal(expected, CsvText.From(table.SerializeToRawData()));
+            Assert.Equal(1234.5f, table[1].Weight);
+
+            var date = CsvHelper.GetTypeConverter(typeof(DateTime));
+            var instant = date.ConvertFromString("2024-01-02T03:04:05.0000000Z", typeof(DateTime));
+            Assert.Equal("2024-01-02T03:04:05.0000000Z", date.ConvertToString(instant, typeof(DateTime)));
+            Assert.Equal(true, CsvHelper.GetTypeConverter(typeof(bool)).ConvertFromString("TRUE", typeof(bool)));
+            Assert.Equal(12.5m, CsvHelper.GetTypeConverter(typeof(decimal)).ConvertFromString("12.5", typeof(decimal)));
+        }
+        finally
+        {
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = previous;
+        }
+    }
+
     [Fact]
     public void Registry_keeps_compound_converters_and_not_fallbacks()
     {
@@ -238,6 +287,17 @@ public sealed class TypeConverterTests
 
         Assert.Equal(text, converter.ConvertToString(new byte[] { 10, 255, 1 }, typeof(byte[])));
         Assert.Equal(new byte[] { 10, 255, 1 }, converter.ConvertFromString(text, typeof(byte[])));
+    }
+
+    [Theory]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexDashes, "0A-FF-0")]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexDashes, "0A-F")]
+    [InlineData(ByteArrayConverterOptions.Hexadecimal, "0AF")]
+    public void Hex_text_a_digit_short_of_a_byte_is_a_bad_cell(ByteArrayConverterOptions options, string text)
+    {
+        var error = Assert.Throws<FormatException>(() => new ByteArrayConverter(options).ConvertFromString(text, typeof(byte[])));
+
+        Assert.Contains("    Text: '" + text + "'", error.Message);
     }
 
     [Fact]

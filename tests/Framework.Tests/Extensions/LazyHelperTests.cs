@@ -41,6 +41,11 @@ public class LazyHelperTests
         new("pair SelectMany", s => Pairs(s).SelectMany((a, b) => new[] { a, b }), 1),
         new("pair GroupBy", s => Pairs(s).GroupBy((a, _) => a % 2), WholeSource),
         new("pair OrderBy", s => Pairs(s).OrderBy((_, b) => b), WholeSource),
+        new("Product pair", s => IterTools.Product(s, s), 2),
+        new("Product triple", s => IterTools.Product(s, s, s), 3),
+        new("Product selector", s => IterTools.Product(s, s, (a, b) => a * b), 2),
+        new("Product selector triple", s => IterTools.Product(s, s, s, (a, b, c) => a + b + c), 3),
+        new("WithoutExclusions", s => s.Select(i => (DayOfWeek)i).WithoutExclusions(d => d), 1),
     ];
 
     public static TheoryData<Row> Helpers() => new(Rows);

@@ -21,6 +21,27 @@ public class RandomListTests
         Assert.Equal(Letters, source);
     }
 
+    [Fact]
+    public void ShuffleAndPicksDrawFromTheEngineRandomSource()
+    {
+        static string Draw(int seed)
+        {
+            using (GlobalRandom.Use(new SeededRandom(seed)))
+            {
+                return string.Concat(Letters.ShuffleSource()) + "|" + string.Concat(Letters.PickRandom(3))
+                    + "|" + Letters.PickRandom() + "|" + string.Concat(Letters.PickRandomOrDefault(10, "z"))
+                    + "|" + Letters.PickRandomOrDefault("z");
+            }
+        }
+
+        Assert.Equal(Draw(11), Draw(11));
+        var scripted = new ScriptedRandom();
+        using (GlobalRandom.Use(scripted))
+        {
+            Assert.Throws<InvalidOperationException>(() => Letters.ShuffleSource().ToList());
+        }
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-1, 0)]

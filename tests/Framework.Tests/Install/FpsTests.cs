@@ -30,5 +30,9 @@ public sealed class FpsTests : IDisposable
         Assert.Equal("20.0 ms (50 fps)", label.Text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.Color);
         Assert.Equal(14f, label.FontSize);
+
+        engine.Screen.SetSize(1920, 1080);
+        engine.RunFrames(1, 0.02);
+        Assert.Equal(21f, label.FontSize);
     }
 }

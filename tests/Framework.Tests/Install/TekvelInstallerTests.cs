@@ -133,6 +133,8 @@ public sealed class TekvelInstallerTests : IDisposable
     // A fresh store over the same folder sees only what reached the disk.
     private float StoredMusicValue()
     {
+        // Saves write off the frame; the pause save is waited for here, the quit save by Quit itself.
+        Assert.True(engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
         var json = new PreferenceStore(dataDirectory).GetString("LD-SoundSetting");
         return JObject.Parse(json)["MusicValue"]!["Value"]!.Value<float>();
     }

@@ -16,5 +16,11 @@ public sealed class SplashSceneTests
         Assert.NotNull(engine.Rendering.MainCamera);
         Assert.Contains(engine.Rendering.Texts, t => t.Text == GameInfo.Title);
         Assert.True(engine.Rendering.Shapes.Count >= 5);
+
+        // What the window would draw: through the camera, every shape, the title over them.
+        var list = engine.DrawList;
+        Assert.NotNull(list.Camera);
+        Assert.Equal(engine.Rendering.Shapes.Count, list.WorldCommands.Length);
+        Assert.Contains(list.ScreenCommands.ToArray(), c => c.Text == GameInfo.Title);
     }
 }

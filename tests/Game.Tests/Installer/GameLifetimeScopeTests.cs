@@ -17,7 +17,11 @@ public sealed class GameLifetimeScopeTests : IDisposable
         var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         var load = root.Container!.Resolve<StartupRecordLoad>();
-        Assert.True(engine.RunUntil(() => load.Loaded.IsCompleted, 20));
+
+        // The load saves the record it took over; that write runs off the frame and its continuation on the
+        // thread pool, so it is waited for before each frame, with frames to spare on a busy machine.
+        var ok = engine.RunUntil(() => engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)) && load.Loaded.IsCompleted, 600);
+        Assert.True(ok, load.Loaded.Status + " " + load.Loaded.Exception + " pending=" + engine.Preferences.PendingWriteCount);
         Assert.True(load.Loaded.IsCompletedSuccessfully);
         return (engine, root);
     }
@@ -32,6 +36,7 @@ public sealed class GameLifetimeScopeTests : IDisposable
             setting.MusicValue.Value = 0.3f;
             engine.Application.NotifyPause(true);
             engine.RunFrames(2);
+            Assert.True(engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
             Assert.Contains("0.3", new PreferenceStore(dataDirectory).GetString("LD-SoundSetting"));
 
             setting.SoundValue.Value = 0.6f;

@@ -1,0 +1,7 @@
+using Tabrun.BlueprintReader;
+
+namespace Lumeno.Script.Data.Blueprints;
+
+/// <summary>The teacher's rage stages, in order.</summary>
+[BlueprintReader("ReactionTeacherData", true)]
+public class ReactionTeacherBlueprints : GenericBlueprintReaderByRow<int, ReactionTeacherRecord>;

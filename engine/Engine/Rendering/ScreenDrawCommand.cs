@@ -1,0 +1,20 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// One command of the 2D pass, drawn over the 3D one in ascending <see cref="Order"/> (equal orders
+/// in the order added). <see cref="Rect"/> is the filled area, the texture's target, or for a text its
+/// top-left corner and measured size. Nothing is drawn outside <see cref="Clip"/> when it is set.
+/// </summary>
+public readonly record struct ScreenDrawCommand(
+    ScreenDrawKind Kind,
+    ScreenRect Rect,
+    Color Color,
+    int Order,
+    ScreenRect? Clip,
+    TextureAsset? Texture = null,
+    string? Text = null,
+    FontAsset? Font = null,
+    float FontSize = 0f)
+{
+    internal long Sequence { get; init; }
+}

@@ -1,0 +1,15 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A picture for screen drawing, named by an address and found as an image file (a full path or a
+/// path under the build folder). The window host loads it on first use and draws a plain tinted
+/// rectangle when the file cannot be loaded.
+/// </summary>
+public sealed class TextureAsset(string name, string file)
+{
+    public string Name { get; } = string.IsNullOrEmpty(name) ? throw new ArgumentException("A texture needs a name.", nameof(name)) : name;
+
+    public string File { get; } = string.IsNullOrEmpty(file) ? throw new ArgumentException("A texture needs a file.", nameof(file)) : file;
+
+    public override string ToString() => $"{Name} ({File})";
+}

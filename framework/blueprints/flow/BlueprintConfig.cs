@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Tabrun.BlueprintControlFlow;
+
+/// <summary>
+/// Where the game-data tables come from: the shipped resources, or the archive the blueprint
+/// server names for <see cref="currentBlueprintVersion"/>. Loaded from the resource
+/// "GameConfigs/BlueprintConfig"; the values set there win over these defaults.
+/// </summary>
+public class BlueprintConfig
+{
+    public const string ResourcePath = "GameConfigs/BlueprintConfig";
+
+    public string currentBlueprintVersion = "0.0.1";
+
+    public bool isResourceMode = true;
+
+    /// <summary>The info request; {0} is the version. The host is the server's setting.</summary>
+    public string fetchBlueprintUri = "https://blueprint-server.invalid/api/v1/projects/tarnwick-development/blueprints/{0}/info";
+
+    public string resourceBlueprintPath = "BlueprintData/";
+
+    public string blueprintFileType = ".csv";
+
+    /// <summary>The application's persistent data folder, taken when the asset is made.</summary>
+    protected string persistentDataPath = GameEngine.Current?.DataDirectory ?? string.Empty;
+
+    public string FetchBlueprintUri => string.Format(System.Globalization.CultureInfo.InvariantCulture, fetchBlueprintUri, currentBlueprintVersion);
+
+    public bool IsResourceMode => isResourceMode;
+
+    public virtual string BlueprintZipFilepath => persistentDataPath + "/Blueprints_v" + currentBlueprintVersion + ".zip";
+
+    public string ResourceBlueprintPath => resourceBlueprintPath;
+
+    public string BlueprintFileType => blueprintFileType;
+}

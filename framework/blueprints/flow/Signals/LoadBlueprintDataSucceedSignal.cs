@@ -1,0 +1,6 @@
+namespace Tabrun.Signals;
+
+/// <summary>The table load has ended.</summary>
+public class LoadBlueprintDataSucceedSignal
+{
+}

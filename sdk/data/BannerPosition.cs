@@ -1,0 +1,16 @@
+namespace ZOLV;
+
+/// <summary>Screen anchors of banner-type ads.</summary>
+public enum BannerPosition
+{
+    Custom = -1,
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    Centered = 3,
+    CenterLeft = 4,
+    CenterRight = 5,
+    BottomLeft = 6,
+    BottomCenter = 7,
+    BottomRight = 8,
+}

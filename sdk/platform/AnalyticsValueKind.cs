@@ -1,0 +1,8 @@
+namespace Sdk.Platform;
+
+public enum AnalyticsValueKind
+{
+    Text,
+    Long,
+    Double,
+}

@@ -1,0 +1,8 @@
+namespace Sdk.Platform;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
