@@ -17,17 +17,26 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<string, List<Action<AnimationEvent>>> receivers = new(StringComparer.Ordinal);
     private RuntimeAnimatorController? controller;
+    [RuntimeState]
     private float[] values = [];
     private float speed = 1f;
+    [RuntimeState]
     private bool started;
+    [RuntimeState]
     private Playback current;
+    [RuntimeState]
     private Playback next;
+    [RuntimeState]
     private bool inTransition;
+    [RuntimeState]
     private float transitionElapsed;
+    [RuntimeState]
     private float transitionDuration;
+    [RuntimeState]
     private int receiverComponentCount = -1;
 
     /// <summary>Raised for every clip event, after the receiving methods ran.</summary>
+    [field: RuntimeState]
     public event Action<Animator, AnimationEvent>? EventFired;
 
     public RuntimeAnimatorController? Controller

@@ -11,10 +11,13 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ProceduralPose : Behaviour
 {
-    private readonly Dictionary<string, PartMotion[]> poses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Part> parts = new(StringComparer.Ordinal);
     private readonly List<Part> partList = [];
+    private Dictionary<string, PartMotion[]> poses = new(StringComparer.Ordinal);
+    [RuntimeState]
     private Animator? animator;
+    [RuntimeState]
+    private bool partsFound;
 
     /// <summary>Sets the motions of the state named <paramref name="stateName"/>; parts not named stay at rest in it.</summary>
     public void SetPose(string stateName, params PartMotion[] motions)
@@ -22,21 +25,7 @@ public sealed class ProceduralPose : Behaviour
         ArgumentException.ThrowIfNullOrEmpty(stateName);
         ArgumentNullException.ThrowIfNull(motions);
         poses[stateName] = [.. motions];
-        foreach (var motion in motions)
-        {
-            if (!parts.ContainsKey(motion.PartPath))
-            {
-                if (Transform.Find(motion.PartPath) is not { } transform)
-                {
-                    Log.Warning($"{Name}: no part '{motion.PartPath}' to pose.");
-                    continue;
-                }
-
-                var part = new Part(transform);
-                parts[motion.PartPath] = part;
-                partList.Add(part);
-            }
-        }
+        partsFound = false;
     }
 
     protected override void OnEnable() => animator = GetComponent<Animator>();
@@ -46,6 +35,11 @@ public sealed class ProceduralPose : Behaviour
         if (animator is null || !animator.HasController)
         {
             return;
+        }
+
+        if (!partsFound)
+        {
+            FindParts();
         }
 
         for (var i = 0; i < partList.Count; i++)
@@ -68,6 +62,32 @@ public sealed class ProceduralPose : Behaviour
         for (var i = 0; i < partList.Count; i++)
         {
             partList[i].Apply();
+        }
+    }
+
+    /// <summary>Finds the named parts below this object; a part keeps the rest pose it had when first found.</summary>
+    private void FindParts()
+    {
+        partsFound = true;
+        foreach (var motions in poses.Values)
+        {
+            foreach (var motion in motions)
+            {
+                if (parts.ContainsKey(motion.PartPath))
+                {
+                    continue;
+                }
+
+                if (Transform.Find(motion.PartPath) is not { } transform)
+                {
+                    Log.Warning($"{Name}: no part '{motion.PartPath}' to pose.");
+                    continue;
+                }
+
+                var part = new Part(transform);
+                parts[motion.PartPath] = part;
+                partList.Add(part);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 namespace Engine.Animation;
 
-/// <summary>What an <see cref="Animator"/> plays: a controller, or a controller with some clips swapped.</summary>
+/// <summary>What an <see cref="Animator"/> plays: a controller, or a controller with some clips swapped. Shared by clones, like any asset.</summary>
+[SharedReference]
 public abstract class RuntimeAnimatorController
 {
     public abstract string Name { get; }

@@ -15,15 +15,21 @@ namespace Engine.Navigation;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly NavMeshPath path = new();
+    [RuntimeState]
     private int corner;
+    [RuntimeState]
     private Vector3 stuckAnchor;
+    [RuntimeState]
     private float stuckTimer;
+    [RuntimeState]
     private bool hasDestination;
 
     /// <summary>Raised once per destination when the agent comes within its stopping distance of it.</summary>
+    [field: RuntimeState]
     public event Action<NavMeshAgent>? Arrived;
 
     /// <summary>Raised once per destination when the agent stops making headway before arriving.</summary>
+    [field: RuntimeState]
     public event Action<NavMeshAgent>? Stuck;
 
     /// <summary>Top speed in units per second.</summary>
@@ -60,9 +66,11 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Stops walking while true; the path is kept.</summary>
     public bool IsStopped { get; set; }
 
+    [field: RuntimeState]
     public Vector3 Destination { get; private set; }
 
     /// <summary>True from <see cref="SetDestination"/> until the path is planned.</summary>
+    [field: RuntimeState]
     public bool PathPending { get; private set; }
 
     public bool HasPath => !PathPending && path.Status != NavMeshPathStatus.PathInvalid && path.CornerCount > 0;
@@ -73,15 +81,20 @@ public sealed class NavMeshAgent : Behaviour
     public NavMeshPath Path => path;
 
     /// <summary>Distance left along the path; infinity while a path is pending or there is none.</summary>
+    [field: RuntimeState]
     public float RemainingDistance { get; private set; } = float.PositiveInfinity;
 
+    [field: RuntimeState]
     public Vector3 Velocity { get; private set; }
 
+    [field: RuntimeState]
     public bool IsOnNavMesh { get; private set; }
 
     /// <summary>Set when a complete path has brought the agent within its stopping distance; cleared by a new destination.</summary>
+    [field: RuntimeState]
     public bool HasArrived { get; private set; }
 
+    [field: RuntimeState]
     public bool IsStuck { get; private set; }
 
     /// <summary>The next corner the agent walks toward (its position when it has none).</summary>

@@ -61,23 +61,32 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body this collider moves with; null for a static collider.</summary>
+    [field: RuntimeState]
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
+    [field: RuntimeState]
     internal PhysicsWorld? World { get; set; }
 
+    [field: RuntimeState]
     internal int Id { get; set; }
 
+    [field: RuntimeState]
     internal ColliderShape? Shape { get; set; }
 
     /// <summary>The static body made for a collider without a rigid body.</summary>
+    [field: RuntimeState]
     internal JBody? OwnBody { get; set; }
 
+    [field: RuntimeState]
     internal bool ShapeDirty { get; set; }
 
+    [field: RuntimeState]
     internal Vector3 SyncedPosition { get; set; }
 
+    [field: RuntimeState]
     internal Quaternion SyncedRotation { get; set; }
 
+    [field: RuntimeState]
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>The point of this volume nearest to <paramref name="position"/> (the position itself when inside).</summary>

@@ -136,21 +136,29 @@ public sealed class Rigidbody : Behaviour
     /// <summary>False while the body rests asleep.</summary>
     public bool IsAwake => Body?.IsActive ?? false;
 
+    [field: RuntimeState]
     internal JBody? Body { get; set; }
 
+    [field: RuntimeState]
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Velocity change per second still to apply at the next step (forces and accelerations).</summary>
+    [field: RuntimeState]
     internal Vector3 PendingAcceleration { get; set; }
 
+    [field: RuntimeState]
     internal Vector3? PendingPosition { get; set; }
 
+    [field: RuntimeState]
     internal Quaternion? PendingRotation { get; set; }
 
+    [field: RuntimeState]
     internal Vector3 SyncedPosition { get; set; }
 
+    [field: RuntimeState]
     internal Quaternion SyncedRotation { get; set; }
 
+    [field: RuntimeState]
     internal int ShapeCount { get; set; }
 
     /// <summary>

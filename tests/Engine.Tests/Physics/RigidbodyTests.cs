@@ -134,6 +134,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Clones_of_a_body_template_are_bodies_of_their_own()
+    {
+        using var engine = new GameEngine();
+        PhysicsScene.Floor();
+        var template = SceneObject.CreateTemplate("ball");
+        template.AddComponent<SphereCollider>().Radius = 0.25f;
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 3f;
+        body.IsKinematic = true;
+
+        var first = SceneObject.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var second = SceneObject.Instantiate(template, new Vector3(2f, 3f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.Equal((3f, true), (second.Mass, second.IsKinematic));
+        second.IsKinematic = false;
+        engine.RunFrames(120);
+
+        Assert.Equal(3f, first.Transform.Position.Y);
+        Assert.InRange(second.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(PhysicsWorld.Of(engine).Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(second.GetComponent<SphereCollider>(), hit.Collider);
+    }
+
+    [Fact]
     public void A_world_goes_with_its_engine()
     {
         var world = MakeAndDrop();
