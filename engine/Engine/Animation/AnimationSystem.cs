@@ -1,12 +1,13 @@
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Animation;
 
 /// <summary>
-/// Advances the enabled animators of one engine once per frame by the scaled frame time, after the
-/// behaviours' frame hooks (so parameters set there act in the same frame) and before the late hooks.
+/// Advances the enabled animators of one engine once per frame by the scaled frame time, at the
+/// animation stage: after the frame hooks and due waits (so parameters set there act in the same
+/// frame) and before the late hooks.
 /// </summary>
-public sealed class AnimationSystem
+public sealed class AnimationSystem : IEngineSystem
 {
     private readonly GameEngine engine;
     private readonly List<Animator?> animators = [];
@@ -15,10 +16,12 @@ public sealed class AnimationSystem
     private AnimationSystem(GameEngine engine)
     {
         this.engine = engine;
-        engine.AddLoopCallback(FramePhase.Update, Update);
+        engine.AddSystem(this);
     }
 
     public static AnimationSystem Of(GameEngine engine) => EngineSubsystem<AnimationSystem>.Get(engine, static e => new AnimationSystem(e));
+
+    public SystemStage Stage => SystemStage.Animation;
 
     public int AnimatorCount => animators.Count - CountHoles();
 
@@ -44,6 +47,9 @@ public sealed class AnimationSystem
 
         return count;
     }
+
+    /// <summary>Advances the animators by one frame; the frame loop calls it.</summary>
+    public void Run(GameEngine engine) => Update();
 
     private void Update()
     {

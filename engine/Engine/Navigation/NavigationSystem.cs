@@ -1,15 +1,15 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Navigation;
 
 /// <summary>
 /// The navigation of one engine: the baked walkable mesh, its named areas, path and point queries,
-/// and the agents, moved once per frame by the scaled frame time after the behaviours' frame hooks
-/// (a destination set there is planned and walked in the same frame).
+/// and the agents, moved once per frame by the scaled frame time at the update stage, after the
+/// behaviours' frame hooks (a destination set there is planned and walked in the same frame).
 /// </summary>
-public sealed class NavigationSystem
+public sealed class NavigationSystem : IEngineSystem
 {
     private readonly GameEngine engine;
     private readonly List<NavMeshAgent?> agents = [];
@@ -19,12 +19,14 @@ public sealed class NavigationSystem
     private NavigationSystem(GameEngine engine)
     {
         this.engine = engine;
-        engine.AddLoopCallback(FramePhase.Update, Update);
+        engine.AddSystem(this);
     }
 
     public static NavigationSystem Of(GameEngine engine) => EngineSubsystem<NavigationSystem>.Get(engine, static e => new NavigationSystem(e));
 
     public NavMeshAreas Areas { get; } = new();
+
+    public SystemStage Stage => SystemStage.Update;
 
     /// <summary>The walkable mesh agents and queries use; null until baked or given.</summary>
     public NavMeshData? Data { get; set; }
@@ -85,6 +87,9 @@ public sealed class NavigationSystem
     internal void Add(NavMeshModifierVolume volume) => volumes.Add(volume);
 
     internal void Remove(NavMeshModifierVolume volume) => volumes.Remove(volume);
+
+    /// <summary>Moves the agents by one frame; the frame loop calls it.</summary>
+    public void Run(GameEngine engine) => Update();
 
     private void Update()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
-using Engine.Tasks;
+using Engine.Systems;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -12,13 +12,13 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one engine: rigid bodies and colliders simulated by Jitter2 at the engine's fixed
-/// step, ray casts and overlaps into caller buffers, and the contact and trigger callbacks.
+/// step (the fixed-simulation stage), ray casts and overlaps into caller buffers, and the contact and trigger callbacks.
 /// Each physics step runs, after the behaviours' physics-step hooks: structure changes (colliders
 /// and bodies enabled, disabled or resized), transforms moved by hand, forces and moves asked for,
 /// the simulation, the new poses written to the transforms, collision-enter callbacks, then
 /// trigger enter and exit callbacks.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IEngineSystem
 {
     private readonly GameEngine engine;
     private readonly World world;
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(this),
         };
         beginCollide = OnBeginCollide;
-        engine.AddLoopCallback(FramePhase.FixedUpdate, Step);
+        engine.AddSystem(this);
     }
 
     // The solver's memory is unmanaged and Jitter2 does not free it by itself; this world goes
@@ -72,6 +72,8 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether queries report triggers when asked to follow this setting; true by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    public SystemStage Stage => SystemStage.FixedSimulation;
 
     /// <summary>Colliders enabled in this world.</summary>
     public int ColliderCount => colliders.Count;
@@ -305,6 +307,9 @@ public sealed class PhysicsWorld
             dirty.Add(collider);
         }
     }
+
+    /// <summary>One physics step; the frame loop calls it at each fixed step.</summary>
+    public void Run(GameEngine engine) => Step();
 
     private void Step()
     {
