@@ -1,0 +1,9 @@
+namespace Lumeno.Script.Gameplay.Bot.Skin;
+
+/// <summary>The skins of one type, by index.</summary>
+public sealed class SkinByTypes
+{
+    public SkinType skinType;
+
+    public List<SkinParts> skinPartsList = [];
+}
