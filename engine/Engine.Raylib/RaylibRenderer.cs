@@ -27,6 +27,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     private readonly FontCache fonts;
     private readonly TextureCache textures;
+    private readonly ShadedShapes shaded = new();
 
     public RaylibRenderer(FontCache fonts, TextureCache textures)
     {
@@ -47,7 +48,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         RL.ClearBackground(camera is { } view ? ToRaylib(view.Background) : NoCamera);
         if (camera is { } shown)
         {
-            DrawWorld(shown, list.WorldCommands);
+            DrawWorld(shown, list.WorldCommands, list.Lighting);
         }
 
         DrawScreen(list.ScreenCommands);
@@ -70,7 +71,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private static void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands)
+    private void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands, SceneLighting? lighting)
     {
         var position = Flip(camera.Position);
         var view = new Camera3D
@@ -83,6 +84,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         };
 
         RL.BeginMode3D(view);
+        UseClipPlanes(camera);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(Mirror));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -91,7 +93,14 @@ internal sealed class RaylibRenderer : IFrameRenderer
         {
             ref readonly var command = ref commands[i];
             Clip(ref clip, command.Clip);
-            DrawShape(command);
+            if (lighting is { } light)
+            {
+                DrawShaded(command, light);
+            }
+            else
+            {
+                DrawShape(command);
+            }
         }
 
         Clip(ref clip, null);
@@ -99,6 +108,36 @@ internal sealed class RaylibRenderer : IFrameRenderer
         // Ending the 3D mode draws the batch, under the front-face culling it was meant for.
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The window's 3D mode has fixed clip planes; the camera's own near and far replace them.</summary>
+    private static void UseClipPlanes(in CameraView camera)
+    {
+        var aspect = (double)Math.Max(1, Rlgl.GetFramebufferWidth()) / Math.Max(1, Rlgl.GetFramebufferHeight());
+        var near = Math.Max(1e-4, camera.NearClip);
+        var far = Math.Max(near * 2d, camera.FarClip);
+        var top = near * Math.Tan(camera.FieldOfView * Math.PI / 360d);
+        var right = top * aspect;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void DrawShaded(in WorldDrawCommand command, in SceneLighting lighting)
+    {
+        var size = command.Size;
+        var c = command.Color;
+        var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
+        shaded.Draw(command, lighting);
+        if (command.Outline && command.Shape == ShapeKind.Box)
+        {
+            RL.DrawCubeWires(Vector3.Zero, size.X, size.Y, size.Z, edge);
+        }
+
+        Rlgl.PopMatrix();
     }
 
     private static void DrawShape(in WorldDrawCommand command)

@@ -24,6 +24,8 @@ public sealed class ParticleEffect : Behaviour
     private float emitCarry;
     [RuntimeState]
     private uint seed;
+    [RuntimeState]
+    private bool playPending;
 
     /// <summary>Raised once when the effect has stopped and its last particle is gone.</summary>
     [field: RuntimeState]
@@ -34,6 +36,7 @@ public sealed class ParticleEffect : Behaviour
 
     public bool Looping { get; set; }
 
+    /// <summary>Plays from the first frame after each enable, so what is set up after adding the component counts.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
     /// <summary>Particles per second while emitting.</summary>
@@ -85,6 +88,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Starts a play from the beginning; particles still alive from before keep flying.</summary>
     public void Play()
     {
+        playPending = false;
         if (particles.Length != Math.Max(1, MaxParticles))
         {
             var resized = new Particle[Math.Max(1, MaxParticles)];
@@ -139,14 +143,16 @@ public sealed class ParticleEffect : Behaviour
     protected override void OnEnable()
     {
         Engine?.Rendering.Add(this);
-        if (PlayOnEnable)
-        {
-            Play();
-        }
+        playPending = PlayOnEnable;
     }
 
     protected override void Update()
     {
+        if (playPending)
+        {
+            Play();
+        }
+
         if (!IsPlaying || Engine is not { } engine)
         {
             return;
@@ -193,6 +199,7 @@ public sealed class ParticleEffect : Behaviour
         Engine?.Rendering.Remove(this);
         IsPlaying = false;
         IsEmitting = false;
+        playPending = false;
         count = 0;
     }
 
