@@ -10,10 +10,10 @@ public sealed class DirectionalLight : Behaviour
 {
     public Color Color { get; set; } = Color.White;
 
-    public float Intensity { get; set; } = 0.75f;
+    public float Intensity { get; set; } = 0.7f;
 
     /// <summary>How much of a shape's colour shows on faces turned away from the light.</summary>
-    public float Ambient { get; set; } = 0.45f;
+    public float Ambient { get; set; } = 0.5f;
 
     public SceneLighting Lighting => new(Vector3.Normalize(Transform.Forward), Color, Intensity, Ambient);
 

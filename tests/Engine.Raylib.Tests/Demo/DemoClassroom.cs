@@ -82,7 +82,7 @@ internal sealed class DemoClassroom
         }
 
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
-        sun.Transform.LookAt(new Vector3(-0.4f, -1f, 0.6f));
+        sun.Transform.LookAt(new Vector3(0.3f, -1f, 0.5f));
 
         var navigation = NavigationSystem.Of(engine);
         navigation.Bake(new NavMeshBuildSettings
