@@ -19,7 +19,7 @@ public sealed class RequestBaseTests
 
         var request = new RequestBase(server.BaseAddress + "/login").setHeader("Accept", "text/html").setHeader("X-Game", "1");
         var task = request.Send(r => done = r, _ => failed = true);
-        EnginePump.Until(world.Engine, () => task.IsCompleted);
+        RequestPump.UntilSent(world.Engine, request, task);
 
                 Assert.Same(request, done);
         Assert.False(failed);
@@ -42,8 +42,9 @@ public sealed class RequestBaseTests
         using var server = new LoopbackHttpServer(_ => new LoopbackResponse(201, ""));
         var done = false;
 
-        var task = new RequestBase(server.BaseAddress + "/things", body, type).Send(_ => done = true);
-        EnginePump.Until(world.Engine, () => task.IsCompleted);
+        var request = new RequestBase(server.BaseAddress + "/things", body, type);
+        var task = request.Send(_ => done = true);
+        RequestPump.UntilSent(world.Engine, request, task);
 
         Assert.True(done);
         var sent = Assert.Single(server.Requests);
@@ -62,7 +63,7 @@ public sealed class RequestBaseTests
 
         var request = new RequestBase(address);
         var task = request.Send(_ => doneCalled = true, _ => throw new FormatException("broken handler"));
-        EnginePump.Until(world.Engine, () => task.IsCompleted);
+        RequestPump.UntilSent(world.Engine, request, task);
 
         Assert.True(task.IsCompletedSuccessfully);
         Assert.False(doneCalled);
@@ -104,7 +105,7 @@ public sealed class RequestBaseTests
 
         var request = new RequestBase("file:///etc/passwd");
         var task = request.Send(onFail: _ => failures++);
-        EnginePump.Until(world.Engine, () => task.IsCompleted);
+        RequestPump.UntilSent(world.Engine, request, task);
 
         Assert.Equal(1, failures);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
