@@ -10,7 +10,9 @@ namespace KWEP.Lib;
 /// </summary>
 public sealed class UpdateManager : Behaviour
 {
+    [RuntimeState]
     private IAppUpdateManager? appUpdateManager;
+    [RuntimeState]
     private AppUpdateFlow? flow;
 
     /// <summary>The store's update manager; null off Android.</summary>

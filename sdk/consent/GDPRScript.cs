@@ -15,10 +15,13 @@ public sealed class GDPRScript : Behaviour
     /// <summary>Hashed identifiers of the devices that see the consent flow as if in the EEA.</summary>
     public List<string> testDeviceHashedIds = ["6D1B1B36A1C44D5B9E2F0A8C3E7D4F21"];
 
+    [RuntimeState]
     private IConsentForm? _consentForm;
+    [RuntimeState]
     private IConsentModule? consent;
 
     /// <summary>The answer given to the networks; null until the flow has one.</summary>
+    [field: RuntimeState]
     public bool? HasUserConsent { get; private set; }
 
     protected override void Awake() => Engine!.Scenes.KeepAcrossLoads(SceneObject);

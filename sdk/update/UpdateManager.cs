@@ -9,7 +9,9 @@ namespace ZOLV;
 /// </summary>
 public sealed class UpdateManager : Singleton<UpdateManager>
 {
+    [RuntimeState]
     private IAppUpdateManager? appUpdateManager;
+    [RuntimeState]
     private AppUpdateFlow? flow;
 
     /// <summary>The store's update manager; null off Android.</summary>
