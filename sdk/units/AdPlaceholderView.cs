@@ -1,75 +1,69 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace ZOLV;
 
 /// <summary>
-/// The parts of a test-network placeholder that its unit module drives: the description text, the
-/// buttons in template order (label and click listeners) and the anchors of the first child
-/// rectangle, the frame the banner-type placeholders lay out.
+/// What a test-network placeholder's unit module drives, found in the placeholder itself: the first
+/// text element (the description), the buttons in template order with their labels, and the first
+/// child rectangle, the frame the banner-type placeholders lay out.
 /// </summary>
 public sealed class AdPlaceholderView : Behaviour
 {
-    private string description = "";
-    private List<string> buttonTexts = [];
-    private Vector2 frameAnchorMin;
-    private Vector2 frameAnchorMax = Vector2.One;
+    [RuntimeState]
+    private Text? description;
 
     [RuntimeState]
-    private List<Action>?[] listeners = [];
+    private Button[]? buttons;
+
+    [RuntimeState]
+    private RectTransform? frame;
 
     /// <summary>The first text element.</summary>
     public string Description
     {
-        get => description;
-        set => description = value ?? "";
+        get => Description_.Value;
+        set => Description_.Value = value ?? "";
     }
 
-    public int ButtonCount => buttonTexts.Count;
+    public int ButtonCount => Buttons.Length;
 
-    public Vector2 FrameAnchorMin => frameAnchorMin;
+    public Vector2 FrameAnchorMin => Frame.AnchorMin;
 
-    public Vector2 FrameAnchorMax => frameAnchorMax;
+    public Vector2 FrameAnchorMax => Frame.AnchorMax;
 
-    /// <summary>Adds a button at the end of the template's buttons; for building templates.</summary>
-    public int AddButton(string text)
+    /// <summary>The first child rectangle.</summary>
+    public RectTransform Frame => frame ??= Transform.GetChild(0) as RectTransform
+        ?? throw new InvalidOperationException(Name + ": a placeholder's first child is its frame rectangle.");
+
+    private Text Description_ => description ??= SceneObject.GetComponentInChildren<Text>(includeInactive: true)
+        ?? throw new InvalidOperationException(Name + ": a placeholder carries a text element.");
+
+    private Button[] Buttons => buttons ??= SceneObject.GetComponentsInChildren<Button>(includeInactive: true);
+
+    public Button GetButton(int button) => Buttons[button];
+
+    public string GetButtonText(int button) => Label(button)?.Value ?? "";
+
+    public void SetButtonText(int button, string text)
     {
-        buttonTexts.Add(text ?? "");
-        return buttonTexts.Count - 1;
-    }
-
-    public string GetButtonText(int button) => buttonTexts[button];
-
-    public void SetButtonText(int button, string text) => buttonTexts[button] = text ?? "";
-
-    public void AddClickListener(int button, Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _ = buttonTexts[button];
-        if (listeners.Length < buttonTexts.Count)
+        if (Label(button) is { } label)
         {
-            Array.Resize(ref listeners, buttonTexts.Count);
+            label.Value = text ?? "";
         }
-
-        (listeners[button] ??= []).Add(listener);
     }
+
+    public void AddClickListener(int button, Action listener) => Buttons[button].OnClick.AddListener(listener);
 
     /// <summary>Presses a button, as a click on it does.</summary>
-    public void Press(int button)
-    {
-        _ = buttonTexts[button];
-        if (button < listeners.Length && listeners[button] is { } handlers)
-        {
-            for (var i = 0; i < handlers.Count; i++)
-            {
-                handlers[i]();
-            }
-        }
-    }
+    public void Press(int button) => Buttons[button].OnClick.Invoke();
 
     public void SetFrameAnchors(Vector2 min, Vector2 max)
     {
-        frameAnchorMin = min;
-        frameAnchorMax = max;
+        Frame.AnchorMin = min;
+        Frame.AnchorMax = max;
     }
+
+    private Text? Label(int button) => Buttons[button].SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 }

@@ -71,7 +71,7 @@ public sealed class FakeBannerModuleTests
         bridge.ShowAd(AD_TYPE.MRecs, 0, null);
 
         Assert.Equal("Collapse", mrec.GetButtonText(0));
-        Assert.Equal((Vector2.Zero, Vector2.One), (mrec.FrameAnchorMin, mrec.FrameAnchorMax));
+        Assert.Equal((new Vector2(0.12f, 0f), new Vector2(0.88f, 0.12f)), (mrec.FrameAnchorMin, mrec.FrameAnchorMax));
     }
 
     [Fact]
