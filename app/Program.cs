@@ -62,6 +62,9 @@ public static class Program
         // (and analytics can send) before the game reads them.
         _ = FireBaseBridge.Instant;
 
+        // The first scene starts the ad layer: dispatcher, network modules and the test network's units.
+        _ = AdBridge.Instant;
+
         int frames;
         var screenshotSaved = true;
         if (options.Headless)

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Logging;
 using Sdk.Platform;
@@ -11,8 +12,11 @@ namespace ZOLV;
 /// </summary>
 public sealed partial class AdBridge
 {
+    [RuntimeState]
     private readonly DictCappingTime _cappingTimeCounts = new();
+    [RuntimeState]
     private readonly Dictionary<AD_TYPE, Dictionary<int, Func<float>>> _cappingTimes = [];
+    [RuntimeState]
     private TimeProvider? clock;
 
     /// <summary>The registered gap providers by format and unit index; the banner-type modules read them as refresh intervals.</summary>

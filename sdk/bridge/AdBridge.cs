@@ -24,15 +24,18 @@ public sealed partial class AdBridge : Singleton<AdBridge>
     private static readonly AD_TYPE[] FullScreenFormats = [AD_TYPE.Inter, AD_TYPE.Aoa, AD_TYPE.Reward];
 
     /// <summary>The event tables, shared with every network module.</summary>
+    [RuntimeState]
     public DictUnitCallback Callbacks = new();
 
     /// <summary>The started network modules.</summary>
+    [RuntimeState]
     public DictAdInitModule InitModules = new();
 
     private ZOLV_Data? _ZOLV_Data;
     private SceneObject? _topCanvas;
     private SceneObject? _noAdText;
     private bool _isComplateInitAllModule;
+    [RuntimeState]
     private readonly List<IAppStateChange> appStateReceivers = [];
 
     public ZOLV_Data ZOLV_Data => _ZOLV_Data ??= ZOLV_Data.Load(Engine);

@@ -16,7 +16,11 @@ public abstract class Init_ : Behaviour
 
     private const double ShowPollSeconds = 0.1;
 
+    [RuntimeState]
+
     protected DictUnitModule _adUnitModules = new();
+
+    [RuntimeState]
 
     protected DictUnitCallback _listCallbacks = new();
 
@@ -28,6 +32,8 @@ public abstract class Init_ : Behaviour
     protected volatile bool _isInitDone;
 
     private int _isCallingShow;
+
+    [RuntimeState]
 
     private MainThreadDispatcher? dispatcher;
 

@@ -9,6 +9,7 @@ namespace ZOLV;
 /// <summary>The network module of the mobile ads SDK (network Admob).</summary>
 public sealed class Init_Admob : Init_
 {
+    [RuntimeState]
     private IAdmobSdk? sdk;
 
     public override bool isInitDone() => _isInitDone;

@@ -7,6 +7,7 @@ namespace ZOLV;
 /// <summary>The network module of the ad mediation SDK (network Max).</summary>
 public sealed class Init_Applovin : Init_
 {
+    [RuntimeState]
     private IApplovinSdk? sdk;
 
     public override bool isInitDone() => sdk is { IsInitialized: true } && _isInitDone;

@@ -24,7 +24,11 @@ public abstract class AdUnitModule : Behaviour
     // Written from SDK callback threads, read on the main thread.
     protected volatile bool _isUnitShowed;
 
+    [RuntimeState]
+
     protected CancellationTokenSource? _waitCheckInterrupt;
+
+    [RuntimeState]
 
     protected Action<int, AdUnitState>? _unitCallback;
 
