@@ -58,9 +58,6 @@ public static class Program
         // (and analytics can send) before the game reads them.
         _ = FireBaseBridge.Instant;
 
-        // The first scene starts the ad layer: dispatcher, network modules and the test network's units.
-        _ = AdBridge.Instant;
-
         int frames;
         var screenshotSaved = true;
         if (options.Headless)

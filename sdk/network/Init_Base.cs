@@ -37,7 +37,8 @@ public sealed class Init_Base : Init_
 
             if (FindUnitClass(format, AD_NETWORK.Base) is not { } type)
             {
-                Log.Error("Unit " + format + " not implement yet! Consider create class " + UnitClassName(format, AD_NETWORK.Base));
+                // A format the test network has no placeholder for yet is simply not served.
+                Log.Warning("Unit " + format + " not implement yet! Consider create class " + UnitClassName(format, AD_NETWORK.Base));
                 continue;
             }
 

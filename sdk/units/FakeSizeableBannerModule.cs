@@ -27,7 +27,8 @@ public abstract class FakeSizeableBannerModule : FakeBannerModule
 
     public override void Load(int ID)
     {
-        Log.Error(Name + "---" + ID.ToString(CultureInfo.InvariantCulture));
+        // A trace of every reload; nothing is wrong, so it is no error.
+        Log.Warning(Name + "---" + ID.ToString(CultureInfo.InvariantCulture));
         var unitId = UnitId(ID);
         isLoadeds[unitId] = false;
         isFullSizes[unitId] = false;
