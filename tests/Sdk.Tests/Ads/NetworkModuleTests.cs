@@ -127,4 +127,23 @@ public sealed class NetworkModuleTests
 
         Assert.Contains(log.Messages(LogChannel.Info), m => m.Contains("no ad debugger", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_network_that_fails_to_start_stays_registered_and_every_request_goes_to_the_test_network()
+    {
+        var data = AdWorld.DefaultData();
+        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"));
+        var max = new ScriptedApplovinSdk();
+        using var ads = new AdWorld(data, new AdNetworkSdks(new ThrowingAdmobSdk(), max));
+        using var log = Log.Capture();
+        var bridge = ads.StartLoaded();
+        max.ReportInit();
+        ads.Drain();
+
+        Assert.Contains(log.Entries, e => e.Channel == LogChannel.Exception && e.Message.Contains("no ads SDK here", StringComparison.Ordinal));
+        Assert.False(bridge.InitModules[AD_NETWORK.Admob].isInitDone());
+        Assert.Same(bridge.InitModules[AD_NETWORK.Base], bridge.GetModule(AD_TYPE.Inter, 0));
+        bridge.ShowAd(AD_TYPE.Inter, 0, ads.Recorder);
+        Assert.Equal([AdUnitState.PreOpen, AdUnitState.Open], ads.States.Select(s => s.State));
+    }
 }
