@@ -42,6 +42,9 @@ public sealed class AdPlaceholderView : Behaviour
 
     private Button[] Buttons => buttons ??= SceneObject.GetComponentsInChildren<Button>(includeInactive: true);
 
+    /// <summary>The buttons, in template order.</summary>
+    public IReadOnlyList<Button> AllButtons => Buttons;
+
     public Button GetButton(int button) => Buttons[button];
 
     public string GetButtonText(int button) => Label(button)?.Value ?? "";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using Engine.UI;
 
 namespace ZOLV;
 
@@ -14,7 +15,7 @@ public sealed class AdUnitmoduleReward_Base : FakeFullScreenModule
     private bool rewardedThisShow;
 
     /// <summary>The placeholder's buttons, in template order.</summary>
-    public AdPlaceholderView? buttons => view;
+    public IReadOnlyList<Button> buttons => view?.AllButtons ?? [];
 
     protected override string TemplatePath => AdPlaceholderTemplates.Rewarded;
 
@@ -28,6 +29,7 @@ public sealed class AdUnitmoduleReward_Base : FakeFullScreenModule
         }
 
         rewardedThisShow = true;
+        SetRewardInteractable(false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}==> {1} reward! <==", Tag, _adFomart));
         InvokeCallback(ID, AdUnitState.Watched);
         moduleSDK.EventCallback(_adFomart, AdUnitEvent.OnRewarded, []);
@@ -45,6 +47,15 @@ public sealed class AdUnitmoduleReward_Base : FakeFullScreenModule
     protected override void OnShown(int ID)
     {
         rewardedThisShow = false;
+        SetRewardInteractable(true);
         base.OnShown(ID);
+    }
+
+    private void SetRewardInteractable(bool interactable)
+    {
+        if (view is { ButtonCount: > RewardButton })
+        {
+            view.GetButton(RewardButton).Interactable = interactable;
+        }
     }
 }

@@ -63,6 +63,7 @@ public sealed class FakeFullScreenModuleTests
         Assert.True(unit.IsUnitShowed);
 
         view.Press(1);
+        Assert.False(unit.buttons[1].Interactable);
         view.Press(1);
         view.Press(0);
         ads.Drain();
@@ -75,6 +76,7 @@ public sealed class FakeFullScreenModuleTests
         ads.States.Clear();
         ads.Seconds(1.1);
         bridge.ShowAd(AD_TYPE.Reward, 0, ads.Recorder);
+        Assert.True(unit.buttons[1].Interactable);
         view.Press(1);
         ads.Drain();
         Assert.Equal([AdUnitState.PreOpen, AdUnitState.Open, AdUnitState.Watched], ads.States.Select(s => s.State));
