@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Tasks;
+using Engine.UI;
 using Sdk.Platform;
 
 namespace ZOLV;
@@ -35,6 +37,9 @@ public sealed partial class AdBridge : Singleton<AdBridge>
     private SceneObject? _topCanvas;
     private SceneObject? _noAdText;
     private bool _isComplateInitAllModule;
+
+    [RuntimeState]
+    private int _devTapCount;
     [RuntimeState]
     private readonly List<IAppStateChange> appStateReceivers = [];
 
@@ -306,6 +311,53 @@ public sealed partial class AdBridge : Singleton<AdBridge>
         }
 
         _isComplateInitAllModule = true;
+    }
+
+    /// <summary>The hidden debug gesture, only where the settings allow the debuggers.</summary>
+    protected override void Update()
+    {
+        if (!ZOLV_Data.IsMediationDebugger || Engine is not { } engine || UISystem.Of(engine) is not { } ui)
+        {
+            return;
+        }
+
+        var pointer = ui.Pointer;
+        var count = pointer.TouchCount;
+        var width = ui.Screen.Width;
+        var distance = count >= 2 ? Vector2.Distance(pointer.GetTouch(0).Position, pointer.GetTouch(1).Position) : 0f;
+        if (count >= 3)
+        {
+            Log.Info(Tag + string.Format(CultureInfo.InvariantCulture, "===> 3 finger trigger {0}--{1}--{2}", _devTapCount, width, distance));
+            if (count >= 4 && pointer.GetTouch(count - 1).Phase == PointerPhase.Ended)
+            {
+                _devTapCount++;
+            }
+        }
+
+        if (_devTapCount >= 5)
+        {
+            _devTapCount = 0;
+            if (count >= 5)
+            {
+                FireBaseBridge.Instant.ShowDataDebuggerAsync();
+                return;
+            }
+
+            if (distance < width / 2)
+            {
+                GetModule(ZOLV_Data.MEDIATION_NETWORK).ShowAdDebugger();
+            }
+            else
+            {
+                Log.Info("[Ostrel3rdLib]===> Open admob Debugger");
+                GetModule(AD_NETWORK.Admob).ShowAdDebugger();
+            }
+        }
+
+        if (count <= 2)
+        {
+            _devTapCount = 0;
+        }
     }
 
     protected override void OnDisable() => Log.Info("[Ostrel3rdLib]==========><color=#Ff0000>Adbridge Disable!</color><==========");
