@@ -109,5 +109,8 @@ public sealed class GDPRScript : Behaviour
     {
         var answer = consent!.HasUserConsent;
         HasUserConsent = answer;
+
+        // The networks started before the flow ended, with consent not given; now they learn the answer.
+        AdNetworkSdks.For(Engine!).Applovin.SetHasUserConsent(answer);
     }
 }

@@ -8,9 +8,10 @@ namespace Sdk.Tests;
 
 public sealed class ConsentTests
 {
-    private static GDPRScript Start(SdkWorld world, FakeConsentModule consent)
+    private static GDPRScript Start(SdkWorld world, FakeConsentModule consent, OfflineApplovinSdk? applovin = null)
     {
         DeviceServices.Install(world.Engine, new DeviceServices(consent, new AttributionRecorder()));
+        AdNetworkSdks.Install(world.Engine, new AdNetworkSdks(new OfflineAdmobSdk(), applovin ?? new OfflineApplovinSdk()));
         var holder = new SceneObject("Consent", world.Engine.Scenes.ActiveScene);
         return holder.AddComponent<GDPRScript>();
     }
@@ -49,17 +50,18 @@ public sealed class ConsentTests
 
     [Theory]
     [MemberData(nameof(Branches))]
-    public void Each_branch_loads_and_shows_only_what_it_should_and_reads_the_answer_unless_it_failed(
+    public void Each_branch_loads_and_shows_only_what_it_should_and_passes_the_answer_on_unless_it_failed(
         string branch, FakeConsentModule consent, int loads, int shows, bool? answer, string? error)
     {
         using var world = new SdkWorld();
         using var log = Log.Capture();
-        var script = Start(world, consent);
+        var applovin = new OfflineApplovinSdk();
+        var script = Start(world, consent, applovin);
 
         world.Engine.RunFrames(10, 0.05);
 
         Assert.True(consent.Updates.Count == 1, branch);
-        Assert.Equal((loads, shows, answer), (consent.FormLoads, consent.FormShows, script.HasUserConsent));
+        Assert.Equal((loads, shows, answer, answer), (consent.FormLoads, consent.FormShows, script.HasUserConsent, applovin.HasUserConsent));
         Assert.Equal(error is null ? [] : [error], log.Messages(LogChannel.Error));
         Assert.Equal(loads > 0, log.Messages(LogChannel.Info).Contains("[Ostrel3rdLib]==>Call load consen"));
     }
