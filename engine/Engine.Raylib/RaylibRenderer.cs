@@ -7,8 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's draw list: the 3D commands through the list's camera, then the 2D commands in
-/// order, each clipped to its rectangle.
+/// Draws a frame's draw list: the 3D commands through the list's camera (within its near and far
+/// planes, shaded by the list's light when it has one), then the 2D commands in order, each clipped
+/// to its rectangle.
 /// </summary>
 /// <remarks>
 /// The scene is left-handed (+X right of a camera looking along +Z); the window's space is
@@ -134,7 +135,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         shaded.Draw(command, lighting);
         if (command.Outline && command.Shape == ShapeKind.Box)
         {
-            RL.DrawCubeWires(Vector3.Zero, size.X, size.Y, size.Z, edge);
+            DrawEdges(size, edge);
         }
 
         Rlgl.PopMatrix();
@@ -157,7 +158,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
                 RL.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, color);
                 if (command.Outline)
                 {
-                    RL.DrawCubeWires(Vector3.Zero, size.X, size.Y, size.Z, edge);
+                    DrawEdges(size, edge);
                 }
 
                 break;
@@ -191,6 +192,13 @@ internal sealed class RaylibRenderer : IFrameRenderer
         }
 
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Box edges sit a hair outside the faces, so the depth test does not break them into dashes.</summary>
+    private static void DrawEdges(Vector3 size, RColor edge)
+    {
+        var grown = (size * 1.004f) + new Vector3(0.002f);
+        RL.DrawCubeWires(Vector3.Zero, grown.X, grown.Y, grown.Z, edge);
     }
 
     private void DrawScreen(ReadOnlySpan<ScreenDrawCommand> commands)
