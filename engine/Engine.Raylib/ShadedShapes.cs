@@ -15,8 +15,11 @@ internal sealed class ShadedShapes
     private const int Segments = 16;
 
     private readonly Mesh box = MakeBox();
-    private readonly Mesh sphere = MakeSphere();
-    private readonly Mesh cylinder = MakeCylinder();
+    private readonly Mesh sphere = MakeSphere(0, Rings);
+    private readonly Mesh topCap = MakeSphere(0, Rings / 2);
+    private readonly Mesh bottomCap = MakeSphere(Rings / 2, Rings);
+    private readonly Mesh cylinder = MakeCylinder(caps: true);
+    private readonly Mesh tube = MakeCylinder(caps: false);
     private readonly Mesh plane = MakePlane();
 
     /// <summary>Draws the command's shape in local space; the caller has pushed its model matrix.</summary>
@@ -41,9 +44,9 @@ internal sealed class ShadedShapes
                 var radius = size.X / 2f;
                 var half = MathF.Max(0f, (size.Y / 2f) - radius);
                 var ends = new Vector3(size.X);
-                Fill(cylinder, Vector3.Zero, new Vector3(size.X, 2f * half, size.X), normalMatrix, command.Color, lighting);
-                Fill(sphere, new Vector3(0f, half, 0f), ends, normalMatrix, command.Color, lighting);
-                Fill(sphere, new Vector3(0f, -half, 0f), ends, normalMatrix, command.Color, lighting);
+                Fill(tube, Vector3.Zero, new Vector3(size.X, 2f * half, size.X), normalMatrix, command.Color, lighting);
+                Fill(topCap, new Vector3(0f, half, 0f), ends, normalMatrix, command.Color, lighting);
+                Fill(bottomCap, new Vector3(0f, -half, 0f), ends, normalMatrix, command.Color, lighting);
                 break;
             }
 
@@ -99,10 +102,11 @@ internal sealed class ShadedShapes
         return mesh.Build();
     }
 
-    private static Mesh MakeSphere()
+    /// <summary>The band of a unit-diameter sphere between two rings counted from the top pole.</summary>
+    private static Mesh MakeSphere(int fromRing, int toRing)
     {
         var mesh = new MeshBuilder();
-        for (var ring = 0; ring < Rings; ring++)
+        for (var ring = fromRing; ring < toRing; ring++)
         {
             for (var segment = 0; segment < Segments; segment++)
             {
@@ -124,7 +128,7 @@ internal sealed class ShadedShapes
         return new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
     }
 
-    private static Mesh MakeCylinder()
+    private static Mesh MakeCylinder(bool caps)
     {
         var mesh = new MeshBuilder();
         var top = new Vector3(0f, 0.5f, 0f);
@@ -134,8 +138,11 @@ internal sealed class ShadedShapes
             var a = Around(segment);
             var b = Around(segment + 1);
             mesh.Quad((a * 0.5f) + bottom, (b * 0.5f) + bottom, (b * 0.5f) + top, (a * 0.5f) + top, a, b, b, a);
-            mesh.Triangle(top, (a * 0.5f) + top, (b * 0.5f) + top, Vector3.UnitY);
-            mesh.Triangle(bottom, (b * 0.5f) + bottom, (a * 0.5f) + bottom, -Vector3.UnitY);
+            if (caps)
+            {
+                mesh.Triangle(top, (a * 0.5f) + top, (b * 0.5f) + top, Vector3.UnitY);
+                mesh.Triangle(bottom, (b * 0.5f) + bottom, (a * 0.5f) + bottom, -Vector3.UnitY);
+            }
         }
 
         return mesh.Build();

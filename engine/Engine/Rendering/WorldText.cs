@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A label hanging in the scene: the text is drawn facing the screen, centred over its transform's
+/// A label hanging in the scene, drawn over the 3D view (nothing in the scene hides it): the text faces the screen, centred over its transform's
 /// position plus <see cref="Offset"/>, and shrinks with distance as a thing of <see cref="Height"/>
 /// world units would. It is not drawn behind the main camera, past its far plane, or when it would
 /// be smaller than <see cref="MinimumPixelSize"/>.
