@@ -1,0 +1,35 @@
+using Gameplay.StateMachine.Game.Interface;
+using Engine.Tasks;
+using Kitrel.StateMachines;
+using Lumeno.Script.UIs.Screens;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+
+namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
+
+/// <summary>The home state: the home scene with the mode choice.</summary>
+public sealed class ChooseChapterState(IScreenManager screenManager) : IState, IHaveStateMachine, IGameState
+{
+    public const string SceneName = "1.MainScene";
+
+    private readonly StateVisit visit = new();
+
+    public global::Kitrel.StateMachines.StateMachine StateMachine { get; set; } = null!;
+
+    public void Enter() => LoadHome(visit.Begin()).Forget();
+
+    public Task Exit()
+    {
+        visit.End();
+        return Task.CompletedTask;
+    }
+
+    private async Task LoadHome(int number)
+    {
+        screenManager.CleanUpAllScreen();
+        await ModeSteps.LoadScene(SceneName);
+        if (visit.IsCurrent(number))
+        {
+            await screenManager.OpenScreen<ChooseChapterPresenter, ChooseChapterModel>(new ChooseChapterModel());
+        }
+    }
+}
