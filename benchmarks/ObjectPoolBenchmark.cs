@@ -25,7 +25,7 @@ public class ObjectPoolBenchmark
     public void Setup()
     {
         engine = new GameEngine();
-        manager = new ObjectPoolManager(new GameAssets(engine));
+        manager = new ObjectPoolManager(new GameAssets(engine), engine);
         template = SceneObject.CreateTemplate("Projectile");
         template.AddComponent<Mover>();
         new SceneObject("Trail").Transform.SetParent(template.Transform);

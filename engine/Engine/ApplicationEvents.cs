@@ -72,13 +72,9 @@ public sealed class ApplicationEvents
         if (!IsQuitting)
         {
             IsQuitting = true;
-            try
+            if (Quitting is { } quitting)
             {
-                Quitting?.Invoke();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
+                Guard.Run(quitting);
             }
 
             engine.Runner.Quit();
@@ -90,23 +86,5 @@ public sealed class ApplicationEvents
         }
     }
 
-    private static void Raise(Action<bool>? handlers, bool value)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<bool>)handler)(value);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
-        }
-    }
+    private static void Raise(Action<bool>? handlers, bool value) => Guard.RaiseEach(handlers, value);
 }

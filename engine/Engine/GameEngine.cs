@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Input.Actions;
 using Engine.Localization;
 using Engine.Logging;
 using Engine.Rendering;
@@ -26,6 +27,7 @@ namespace Engine;
 /// </list>
 /// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop.
 /// </summary>
+[SharedReference]
 public sealed class GameEngine : IDisposable
 {
     [ThreadStatic]
@@ -57,10 +59,14 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
+        Resources = new ResourceStore();
+        Instances = new PublishedInstances();
         Screen = new Screen();
         Systems = new SystemRegistry(this);
         Input = new InputService();
         Systems.Add(Input);
+        InputActions = new InputActionSystem(Input, Screen);
+        Systems.Add(InputActions);
         Systems.Add(new SceneRenderSystem());
         Ambient.Value = this;
     }
@@ -91,11 +97,20 @@ public sealed class GameEngine : IDisposable
 
     public DeviceState Device { get; }
 
+    /// <summary>The built-in resources by path that the static <see cref="Engine.Resources"/> calls reach.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The objects published as their type's static <c>Instance</c> in this engine.</summary>
+    public PublishedInstances Instances { get; }
+
     public string? DataDirectory { get; }
 
     public Screen Screen { get; }
 
     public InputService Input { get; }
+
+    /// <summary>The action maps read from the input each frame, and the controls on-screen controls write.</summary>
+    public InputActionSystem InputActions { get; }
 
     /// <summary>The systems the frame loop runs by stage.</summary>
     public SystemRegistry Systems { get; }
@@ -236,6 +251,8 @@ public sealed class GameEngine : IDisposable
         {
             stepping = previousStepping;
             disposed = true;
+            Instances.Clear();
+            Resources.Clear();
             if (Ambient.Value == this)
             {
                 Ambient.Value = null;

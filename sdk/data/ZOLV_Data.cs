@@ -11,6 +11,7 @@ namespace ZOLV;
 /// <see cref="ResourceName"/>; every holder shares the one loaded instance, and run-time changes are
 /// never saved. The SDK keys are secrets: nothing in the layer writes them to the log.
 /// </summary>
+[SharedReference]
 public sealed class ZOLV_Data
 {
     public const string ResourceName = "ZOLV_Data";

@@ -8,6 +8,7 @@ namespace Sdk.Platform;
 /// default: remote configuration from <see cref="RemoteConfigFileName"/> beside the build and an
 /// analytics recorder writing <see cref="AnalyticsFileName"/> in the saved-data folder.
 /// </summary>
+[SharedReference]
 public sealed class SdkPlatform(IRemoteConfigService remoteConfig, IAnalyticsService analytics, TimeProvider? clock = null)
 {
     public const string RemoteConfigFileName = "RemoteConfig.json";

@@ -30,21 +30,21 @@ public static class SafeTask
         var token = GlobalCancellationToken.Token;
         var time = CurrentEngine.Time;
         var target = time.FrameCount + frameCount;
-        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || time.FrameCount >= target, FramePhase.Update);
+        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || time.FrameCount >= target, FramePhase.Update).AsTask();
     }
 
     // The yields and the end-of-frame wait end at their first check anyway, so a cancellation cannot
     // end them sooner: they need no token.
 
     /// <summary>Resumes at the end of the current frame.</summary>
-    public static Task WaitForEndOfFrame() => CurrentEngine.Scheduler.Yield(FramePhase.EndOfFrame);
+    public static Task WaitForEndOfFrame() => CurrentEngine.Scheduler.Yield(FramePhase.EndOfFrame).AsTask();
 
     /// <summary>Resumes at the first update step where <paramref name="predicate"/> holds.</summary>
     public static Task WaitUntil(Func<bool> predicate)
     {
         ArgumentNullException.ThrowIfNull(predicate);
         var token = GlobalCancellationToken.Token;
-        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || predicate(), FramePhase.Update);
+        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || predicate(), FramePhase.Update).AsTask();
     }
 
     /// <summary>Resumes at the first update step where <paramref name="predicate"/> no longer holds.</summary>
@@ -52,14 +52,14 @@ public static class SafeTask
     {
         ArgumentNullException.ThrowIfNull(predicate);
         var token = GlobalCancellationToken.Token;
-        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || !predicate(), FramePhase.Update);
+        return CurrentEngine.Scheduler.WaitUntil(() => token.IsCancellationRequested || !predicate(), FramePhase.Update).AsTask();
     }
 
     /// <summary>Resumes at the next update step.</summary>
-    public static Task Yield() => CurrentEngine.Scheduler.Yield(FramePhase.Update);
+    public static Task Yield() => CurrentEngine.Scheduler.Yield(FramePhase.Update).AsTask();
 
     /// <summary>Resumes the next time <paramref name="timing"/> comes.</summary>
-    public static Task Yield(FramePhase timing) => CurrentEngine.Scheduler.Yield(timing);
+    public static Task Yield(FramePhase timing) => CurrentEngine.Scheduler.Yield(timing).AsTask();
 
     /// <summary>Resumes at the update step of the next frame.</summary>
     public static Task NextFrame() => DelayFrame(1);
@@ -81,6 +81,6 @@ public static class SafeTask
         var firstFrame = time.FrameCount + 1;
         return CurrentEngine.Scheduler.WaitUntil(
             () => token.IsCancellationRequested || (time.FrameCount >= firstFrame && time.Time >= until),
-            FramePhase.Update);
+            FramePhase.Update).AsTask();
     }
 }

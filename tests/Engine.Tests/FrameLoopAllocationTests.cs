@@ -66,4 +66,38 @@ public sealed class FrameLoopAllocationTests
         Assert.Equal(200, engine.DrawList.ScreenCommands.Length);
         Assert.True(engine.Input.IsKeyDown(Engine.Input.Key.W));
     }
+
+    [Fact]
+    public void A_loop_awaiting_frames_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        using var cts = new CancellationTokenSource();
+        var laps = 0;
+        var loop = engine.StartTask(async () =>
+        {
+            var scheduler = engine.Scheduler;
+            while (!cts.IsCancellationRequested)
+            {
+                await scheduler.NextFrame();
+                await scheduler.Yield(Engine.Tasks.FramePhase.LateUpdate, cts.Token);
+                await Engine.Tasks.Frames.Delay(0, cts.Token);
+                await Engine.Tasks.Frames.NextFrame(Engine.Tasks.FramePhase.FixedUpdate, cts.Token);
+                laps++;
+            }
+        });
+
+        // Past the runtime's tiering of the hot path and the pool's first fill.
+        engine.RunFrames(1000, 0.02);
+        var lapsBefore = laps;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(100, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(laps - lapsBefore >= 30, $"{laps - lapsBefore} laps");
+        cts.Cancel();
+        engine.RunFrames(2);
+        Assert.True(loop.IsCompleted);
+    }
 }

@@ -27,12 +27,14 @@ public sealed class DataDebuggerTests
         var textHolder = SceneObject.CreateTemplate("Text");
         textHolder.Transform.SetParent(template.Transform);
         textHolder.AddComponent<ScreenText>();
+        var data = new ZOLV_Data { Facebook_AppID = "fb-1" };
+        data.FirebaseRemoteDatas["inter_is_active"] = "1";
+        using var world = new SdkWorld(data, remote: new FakeRemoteConfig { Values = null });
+
+        // Resources belong to the engine the world made current.
         Resources.Register(FireBaseBridge.DataDebuggerTemplate, template);
         try
         {
-            var data = new ZOLV_Data { Facebook_AppID = "fb-1" };
-            data.FirebaseRemoteDatas["inter_is_active"] = "1";
-            using var world = new SdkWorld(data, remote: new FakeRemoteConfig { Values = null });
             var bridge = FireBaseBridge.Instant;
 
             bridge.ShowDataDebuggerAsync();

@@ -75,18 +75,13 @@ public sealed class ZolvDataTests
     [Fact]
     public void Every_holder_shares_the_resource_instance_and_a_missing_resource_gives_defaults_with_an_error()
     {
-        // The only test that touches the process-wide resource; the others give each engine its asset.
+        // Resources belong to the current engine; the others give each engine its asset directly.
         var shipped = new ZOLV_Data { NativeTrickRate = 7 };
-        Resources.Register(ZOLV_Data.ResourceName, shipped);
-        try
+        using (var engine = new GameEngine())
         {
-            using var engine = new GameEngine();
+            Resources.Register(ZOLV_Data.ResourceName, shipped);
             Assert.Same(shipped, ZOLV_Data.Load(engine));
             Assert.Same(shipped, ZOLV_Data.Load());
-        }
-        finally
-        {
-            Resources.Unregister(ZOLV_Data.ResourceName);
         }
 
         using var log = Log.Capture();

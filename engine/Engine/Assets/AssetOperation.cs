@@ -156,17 +156,7 @@ public abstract class AssetOperation
         }
     }
 
-    private void Invoke(object handler, Action<object, AssetOperation> invoke)
-    {
-        try
-        {
-            invoke(handler, this);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-    }
+    private void Invoke(object handler, Action<object, AssetOperation> invoke) => Guard.Run(invoke, handler, this);
 
     private readonly record struct Callback(object Handler, Action<object, AssetOperation> Invoke);
 }

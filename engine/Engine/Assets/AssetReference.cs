@@ -1,6 +1,7 @@
 namespace Engine.Assets;
 
 /// <summary>A reference to one asset by its GUID key.</summary>
+[SharedReference]
 public class AssetReference
 {
     public AssetReference()

@@ -4,6 +4,7 @@ namespace Engine.Audio;
 /// A group of sources with a shared volume and pause, such as music or sound effects. The volume
 /// multiplies each source's own; pausing holds the sources' time without stopping them.
 /// </summary>
+[SharedReference]
 public sealed class AudioBus(string name)
 {
     private float volume = 1f;

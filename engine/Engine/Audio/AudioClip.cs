@@ -4,6 +4,7 @@ namespace Engine.Audio;
 /// A sound held in memory as interleaved 16-bit PCM. Clips are immutable, so one clip can be played
 /// by any number of sources at once.
 /// </summary>
+[SharedReference]
 public sealed class AudioClip
 {
     private readonly short[] samples;

@@ -14,17 +14,28 @@ public sealed class AudioSource : Behaviour
     private float volume = 1f;
     private float pitch = 1f;
 
-    // Playback state, kept by the audio system.
+    // Playback state, kept by the audio system: a copy starts silent.
+    [RuntimeState]
     internal AudioSystem? Player;
+    [RuntimeState]
     internal double Position;
+    [RuntimeState]
     internal bool Running;
+    [RuntimeState]
     internal bool UserPaused;
+    [RuntimeState]
     internal int ActiveIndex = -1;
+    [RuntimeState]
     internal long StartFrame;
+    [RuntimeState]
     internal float FadeGain = 1f;
+    [RuntimeState]
     internal float FadeSpeed;
+    [RuntimeState]
     internal bool BackendPaused;
+    [RuntimeState]
     internal float AppliedVolume = -1f;
+    [RuntimeState]
     internal float AppliedPitch = -1f;
 
     /// <summary>Changing the clip stops the source.</summary>
@@ -105,7 +116,8 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Raised when a clip that does not loop has played to its end (not on <see cref="Stop"/>).</summary>
+    /// <summary>Raised when a clip that does not loop has played to its end (not on <see cref="Stop"/>). A copy has none of the listeners.</summary>
+    [field: RuntimeState]
     public event Action<AudioSource>? Ended;
 
     /// <summary>
@@ -187,17 +199,7 @@ public sealed class AudioSource : Behaviour
         Player?.Apply(this);
     }
 
-    internal void RaiseEnded()
-    {
-        try
-        {
-            Ended?.Invoke(this);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-    }
+    internal void RaiseEnded() => Guard.RaiseEach(Ended, this);
 
     protected override void OnEnable()
     {
@@ -213,24 +215,6 @@ public sealed class AudioSource : Behaviour
     {
         Player?.Release(this);
         Player = null;
-    }
-
-    internal override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-
-        // A copy starts silent, keeps the settings and none of the listeners.
-        Player = null;
-        Running = false;
-        UserPaused = false;
-        ActiveIndex = -1;
-        Position = 0;
-        FadeGain = 1f;
-        FadeSpeed = 0f;
-        BackendPaused = false;
-        AppliedVolume = -1f;
-        AppliedPitch = -1f;
-        Ended = null;
     }
 
     private string SceneObjectName() => Owner?.Name ?? "<detached>";

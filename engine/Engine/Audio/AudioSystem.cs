@@ -224,14 +224,7 @@ public sealed class AudioSystem
             }
         }
 
-        try
-        {
-            backend.Update();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
+        Guard.Run(static b => b.Update(), backend);
 
         // Listeners run after the sweep, so they may start and stop sources freely.
         for (var i = 0; i < ended.Count; i++)

@@ -59,14 +59,7 @@ internal sealed class EntryPointDispatcher : IDisposable
     {
         foreach (var startable in startables)
         {
-            try
-            {
-                startable.Start();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
+            Guard.Run(static t => t.Start(), startable);
         }
     }
 
@@ -84,14 +77,7 @@ internal sealed class EntryPointDispatcher : IDisposable
     {
         foreach (var tickable in tickables)
         {
-            try
-            {
-                tickable.Tick();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
+            Guard.Run(static t => t.Tick(), tickable);
         }
     }
 
@@ -99,14 +85,7 @@ internal sealed class EntryPointDispatcher : IDisposable
     {
         foreach (var tickable in lateTickables)
         {
-            try
-            {
-                tickable.LateTick();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
+            Guard.Run(static t => t.LateTick(), tickable);
         }
     }
 
@@ -114,14 +93,7 @@ internal sealed class EntryPointDispatcher : IDisposable
     {
         foreach (var tickable in fixedTickables)
         {
-            try
-            {
-                tickable.FixedTick();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
+            Guard.Run(static t => t.FixedTick(), tickable);
         }
     }
 }

@@ -1,34 +1,31 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using Autofac;
-using Autofac.Builder;
 using Autofac.Core;
 using Autofac.Core.Resolving;
 using Engine.Scenes;
 using AutofacBuilder = Autofac.ContainerBuilder;
-using AutofacRegistration = Autofac.Builder.RegistrationBuilder;
 
 namespace Engine.Injection;
 
 /// <summary>
-/// A scope over an Autofac lifetime scope. Each registration carries its owning scope, its index
-/// and its lifetime as metadata, which is what the scope-local collections filter on. Shared
-/// objects (singletons, scoped objects, instances) are remembered per service type after the first
-/// resolution, so resolving them again costs a dictionary lookup and allocates nothing.
+/// A scope over an Autofac lifetime scope: resolution, scope-local collections, child scopes and
+/// disposal. Registrations are translated by <see cref="AutofacRegistrar"/>, scene objects made and
+/// found by <see cref="ScopeObjects"/>. Shared objects (singletons, scoped objects, instances) are
+/// remembered per service type after the first resolution, so resolving them again costs a
+/// dictionary lookup and allocates nothing.
 /// </summary>
 internal sealed class ObjectResolver : IObjectResolver
 {
-    private const string OwnerKey = "Engine.Injection.Owner";
-    private const string IndexKey = "Engine.Injection.Index";
-    private const string LifetimeKey = "Engine.Injection.Lifetime";
+    private const string OwnerKey = AutofacRegistrar.OwnerKey;
+    private const string IndexKey = AutofacRegistrar.IndexKey;
+    private const string LifetimeKey = AutofacRegistrar.LifetimeKey;
 
     private static readonly object NotShared = new();
 
     private readonly ConcurrentDictionary<Type, object> shared = new();
     private readonly List<ObjectResolver> children = [];
-    private readonly List<SceneObject> ownedObjects = [];
     private readonly HashSet<Type> ownServices = [typeof(IObjectResolver), typeof(ScopeLocalCollection<>)];
     private readonly ObjectResolver? parent;
     private ILifetimeScope? scope;
@@ -40,6 +37,7 @@ internal sealed class ObjectResolver : IObjectResolver
         Depth = parent is null ? 0 : parent.Depth + 1;
         Engine = engine;
         Scene = scene;
+        Objects = new ScopeObjects(this);
     }
 
     public IObjectResolver? Parent => parent;
@@ -51,6 +49,11 @@ internal sealed class ObjectResolver : IObjectResolver
     public ILifetimeScope AutofacScope => scope ?? throw new InvalidOperationException("The scope is not built yet.");
 
     internal GameEngine? Engine { get; }
+
+    internal ScopeObjects Objects { get; }
+
+    /// <summary>The service types this scope registers itself (what a disposed scope no longer answers for).</summary>
+    internal HashSet<Type> OwnServices => ownServices;
 
     private int Depth { get; }
 
@@ -65,8 +68,7 @@ internal sealed class ObjectResolver : IObjectResolver
         engine ??= parent?.Engine ?? GameEngine.Current;
         scene ??= engine?.Scenes.ActiveScene;
         var resolver = new ObjectResolver(parent, engine, scene);
-        var toInject = new List<(Component Component, IReadOnlyList<IInjectParameter>? Parameters)>();
-        var entryPoints = new List<(Type Service, int Index)>();
+        var registrar = new AutofacRegistrar(resolver);
 
         void Configure(AutofacBuilder autofac)
         {
@@ -74,12 +76,16 @@ internal sealed class ObjectResolver : IObjectResolver
             if (parent is null)
             {
                 autofac.RegisterGeneric(typeof(ScopeLocalCollection<>)).InstancePerDependency();
+                if (engine is not null)
+                {
+                    AutofacRegistrar.RegisterEngineServices(autofac, engine);
+                }
             }
 
             var registrations = builder.Registrations;
             for (var i = 0; i < registrations.Count; i++)
             {
-                resolver.Apply(autofac, registrations[i], i, toInject, entryPoints);
+                registrar.Apply(autofac, registrations[i], i);
             }
         }
 
@@ -97,7 +103,7 @@ internal sealed class ObjectResolver : IObjectResolver
                 parent.children.Add(resolver);
             }
 
-            foreach (var (component, parameters) in toInject)
+            foreach (var (component, parameters) in registrar.ToInject)
             {
                 resolver.Inject(component, parameters);
             }
@@ -108,16 +114,15 @@ internal sealed class ObjectResolver : IObjectResolver
             }
 
             resolver.dispatcher = new EntryPointDispatcher(resolver);
-            foreach (var (service, index) in entryPoints)
+            foreach (var (service, index) in registrar.EntryPoints)
             {
                 resolver.ResolveOwn(service, index);
             }
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
             resolver.Dispose();
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
         catch
         {
@@ -152,10 +157,9 @@ internal sealed class ObjectResolver : IObjectResolver
 
             return instance;
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
     }
 
@@ -192,10 +196,9 @@ internal sealed class ObjectResolver : IObjectResolver
 
             return true;
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
     }
 
@@ -251,10 +254,9 @@ internal sealed class ObjectResolver : IObjectResolver
         {
             return Injector.Create(type, AutofacScope, parameters);
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
     }
 
@@ -267,10 +269,9 @@ internal sealed class ObjectResolver : IObjectResolver
         {
             Injector.InjectMembers(instance, AutofacScope, parameters);
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
     }
 
@@ -285,11 +286,17 @@ internal sealed class ObjectResolver : IObjectResolver
         }
     }
 
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false) =>
-        InstantiateCore(template, parent, null, worldPositionStays, null);
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ThrowIfDisposed();
+        return Objects.Instantiate(template, parent, null, worldPositionStays, null);
+    }
 
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        InstantiateCore(template, parent, null, true, (position, rotation));
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ThrowIfDisposed();
+        return Objects.Instantiate(template, parent, null, true, (position, rotation));
+    }
 
     public IObjectResolver CreateScope(Action<IContainerBuilder>? configure = null, Scene? scene = null)
     {
@@ -324,33 +331,8 @@ internal sealed class ObjectResolver : IObjectResolver
         finally
         {
             shared.Clear();
-            foreach (var owned in ownedObjects)
-            {
-                if (owned.IsAlive)
-                {
-                    SceneObject.Destroy(owned);
-                }
-            }
-
-            ownedObjects.Clear();
+            Objects.DestroyOwned();
         }
-    }
-
-    /// <summary>The innermost failure that is not the container's own wrapping, if any.</summary>
-    private static Exception? Unwrap(DependencyResolutionException exception)
-    {
-        Exception current = exception;
-        while (current is DependencyResolutionException && current.InnerException is { } inner)
-        {
-            current = inner;
-        }
-
-        if (current is System.Reflection.TargetInvocationException { InnerException: { } invoked })
-        {
-            current = invoked;
-        }
-
-        return current is DependencyResolutionException ? null : current;
     }
 
     /// <summary>
@@ -383,10 +365,9 @@ internal sealed class ObjectResolver : IObjectResolver
         {
             return AutofacScope.Resolve(type);
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
     }
 
@@ -428,10 +409,9 @@ internal sealed class ObjectResolver : IObjectResolver
                 result.Add(AutofacScope.ResolveComponent(new ResolveRequest(service, registration, [])));
             }
         }
-        catch (DependencyResolutionException exception) when (Unwrap(exception) is { } inner)
+        catch (DependencyResolutionException exception) when (ResolutionErrors.Unwrap(exception) is { } inner)
         {
-            ExceptionDispatchInfo.Capture(inner).Throw();
-            throw;
+            throw ResolutionErrors.Rethrow(inner);
         }
 
         return result;
@@ -465,283 +445,4 @@ internal sealed class ObjectResolver : IObjectResolver
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
-
-    private void Apply(
-        AutofacBuilder autofac,
-        RegistrationBuilder registration,
-        int index,
-        List<(Component, IReadOnlyList<IInjectParameter>?)> toInject,
-        List<(Type, int)> entryPoints)
-    {
-        var services = registration.ServiceTypes();
-        ownServices.UnionWith(services);
-        if (registration.IsEntryPoint)
-        {
-            entryPoints.Add((services[0], index));
-        }
-
-        var type = registration.ImplementationType;
-        switch (registration.Kind)
-        {
-            case RegistrationKind.Type when type.IsGenericTypeDefinition:
-            {
-                var generic = autofac.RegisterGeneric(type).As(services);
-                generic.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, MemberParameters(registration, e.Context)));
-                AddParameters(generic, registration);
-                Finish(generic, registration, index);
-                break;
-            }
-
-            case RegistrationKind.Type:
-            {
-                var typed = autofac.RegisterType(type).As(services);
-                var plan = Injector.PlanFor(type);
-                if (plan.MarkedConstructor is { } constructor)
-                {
-                    typed.UsingConstructor(Array.ConvertAll(constructor.GetParameters(), static p => p.ParameterType));
-                }
-
-                if (plan.HasMembers)
-                {
-                    typed.OnActivating(e => Injector.InjectMembers(e.Instance, e.Context, MemberParameters(registration, e.Context)));
-                }
-
-                AddParameters(typed, registration);
-                Finish(typed, registration, index);
-                break;
-            }
-
-            case RegistrationKind.Instance:
-            {
-                var instance = registration.Instance!;
-                RegisterDelegate(autofac, registration, services, index, _ => instance, externallyOwned: true);
-                break;
-            }
-
-            case RegistrationKind.ComponentInstance:
-            {
-                var component = (Component)registration.Instance!;
-                toInject.Add((component, registration.Parameters));
-                RegisterDelegate(autofac, registration, services, index, _ => component, externallyOwned: true);
-                break;
-            }
-
-            case RegistrationKind.ComponentInHierarchy:
-            {
-                var component = FindInScene(type);
-                toInject.Add((component, registration.Parameters));
-                RegisterDelegate(autofac, registration, services, index, _ => component, externallyOwned: true);
-                break;
-            }
-
-            case RegistrationKind.Factory:
-            {
-                var factory = registration.Factory!;
-                RegisterDelegate(autofac, registration, services, index, c => factory(c.Resolve<IObjectResolver>()), externallyOwned: false);
-                break;
-            }
-
-            case RegistrationKind.ComponentOnNewSceneObject:
-            {
-                var component = (ComponentRegistrationBuilder)registration;
-                RegisterDelegate(autofac, registration, services, index, c => ((ObjectResolver)c.Resolve<IObjectResolver>()).CreateOnNewObject(component), externallyOwned: true);
-                break;
-            }
-
-            case RegistrationKind.ComponentFromTemplate:
-            {
-                var component = (ComponentRegistrationBuilder)registration;
-                RegisterDelegate(autofac, registration, services, index, c => ((ObjectResolver)c.Resolve<IObjectResolver>()).CreateFromTemplate(component), externallyOwned: true);
-                break;
-            }
-        }
-    }
-
-    private void RegisterDelegate(AutofacBuilder autofac, RegistrationBuilder registration, Type[] services, int index, Func<IComponentContext, object> make, bool externallyOwned)
-    {
-        var built = AutofacRegistration.ForDelegate(registration.ImplementationType, (c, _) => make(c)).As(services);
-        if (externallyOwned)
-        {
-            built.ExternallyOwned();
-        }
-
-        Finish(built, registration, index);
-        autofac.RegisterCallback(registry => AutofacRegistration.RegisterSingleComponent(registry, built));
-    }
-
-    private void Finish<TData, TStyle>(IRegistrationBuilder<object, TData, TStyle> built, RegistrationBuilder registration, int index)
-    {
-        built.WithMetadata(OwnerKey, this).WithMetadata(IndexKey, index).WithMetadata(LifetimeKey, registration.Lifetime);
-        switch (registration.Lifetime)
-        {
-            case Lifetime.Transient:
-                built.InstancePerDependency();
-                break;
-            case Lifetime.Singleton:
-                built.SingleInstance();
-                break;
-            case Lifetime.Scoped:
-                built.InstancePerLifetimeScope();
-                break;
-        }
-    }
-
-    private static void AddParameters<TData, TStyle>(IRegistrationBuilder<object, TData, TStyle> built, RegistrationBuilder registration)
-        where TData : ReflectionActivatorData
-    {
-        foreach (var parameter in registration.Parameters ?? [])
-        {
-            built.WithParameter(new ResolvedParameter((info, _) => parameter.Match(info.ParameterType, info.Name ?? string.Empty), (_, _) => parameter.GetValue()));
-        }
-
-        foreach (var (type, value) in registration.ParameterFactories ?? [])
-        {
-            built.WithParameter(new ResolvedParameter((info, _) => info.ParameterType == type, (_, context) => value(context.Resolve<IObjectResolver>())));
-        }
-    }
-
-    /// <summary>The registration's extra arguments for its injection methods, factories bound to the creating scope.</summary>
-    private static IReadOnlyList<IInjectParameter>? MemberParameters(RegistrationBuilder registration, IComponentContext context)
-    {
-        if (registration.ParameterFactories is not { } factories)
-        {
-            return registration.Parameters;
-        }
-
-        var resolver = context.Resolve<IObjectResolver>();
-        var all = new List<IInjectParameter>(registration.Parameters ?? []);
-        foreach (var (type, value) in factories)
-        {
-            all.Add(new MadeParameter(type, () => value(resolver)));
-        }
-
-        return all;
-    }
-
-    private Component FindInScene(Type type)
-    {
-        var scene = Scene ?? throw new InvalidOperationException($"{type.Name} cannot be looked for: the scope has no scene.");
-        foreach (var root in scene.RootObjects)
-        {
-            if (root.IsAlive && FindBelow(root, type) is { } found)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"{type.Name} was not found in the scene {scene.Name}.");
-    }
-
-    private static Component? FindBelow(SceneObject sceneObject, Type type)
-    {
-        if (sceneObject.GetComponent(type) is { } own)
-        {
-            return own;
-        }
-
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            if (FindBelow(child.SceneObject, type) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private Scene? PlacementScene() => Scene is { IsLoaded: true } scene ? scene : (Engine ?? GameEngine.Current)?.Scenes.ActiveScene;
-
-    private Component CreateOnNewObject(ComponentRegistrationBuilder registration)
-    {
-        var parentTransform = registration.ParentProvider?.Invoke();
-        var sceneObject = new SceneObject(registration.ObjectName ?? registration.ImplementationType.Name, parentTransform?.SceneObject.Scene ?? PlacementScene());
-
-        // Kept inactive until injected, so that it wakes with its dependencies in place.
-        sceneObject.SetActive(false);
-        try
-        {
-            var component = sceneObject.AddComponent(registration.ImplementationType);
-            Inject(component, registration.Parameters);
-            if (parentTransform is not null)
-            {
-                sceneObject.Transform.SetParent(parentTransform, worldPositionStays: false);
-            }
-
-            sceneObject.SetActive(true);
-            ownedObjects.Add(sceneObject);
-            return component;
-        }
-        catch
-        {
-            SceneObject.DestroyImmediate(sceneObject);
-            throw;
-        }
-    }
-
-    private Component CreateFromTemplate(ComponentRegistrationBuilder registration)
-    {
-        var template = registration.TemplateProvider!() ?? throw new InvalidOperationException($"No template was given for {registration.ImplementationType.Name}.");
-        var parentTransform = registration.ParentProvider?.Invoke();
-        var clone = InstantiateCore(template, parentTransform, PlacementScene(), false, null);
-        if (clone.GetComponent(registration.ImplementationType) is not { } component)
-        {
-            SceneObject.DestroyImmediate(clone);
-            throw new InvalidOperationException($"The template {template.Name} has no {registration.ImplementationType.Name}.");
-        }
-
-        ownedObjects.Add(clone);
-        return component;
-    }
-
-    private SceneObject InstantiateCore(SceneObject template, Transform? parentTransform, Scene? rootScene, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        ThrowIfDisposed();
-        var scene = parentTransform?.SceneObject.Scene ?? rootScene ?? (Engine ?? GameEngine.Current)?.Scenes.ActiveScene;
-        if (scene is null)
-        {
-            // Nowhere live to wake up in: clone detached and inject.
-            var detached = SceneObject.Instantiate(template, parentTransform, worldPositionStays);
-            if (pose is { } p)
-            {
-                detached.Transform.SetPositionAndRotation(p.Position, p.Rotation);
-            }
-
-            InjectSceneObject(detached);
-            return detached;
-        }
-
-        // The clone is made under an inactive holder and deactivated itself, so no behaviour of it
-        // wakes before it is injected, posed and placed.
-        var holder = new SceneObject("[Injecting]", scene);
-        holder.SetActive(false);
-        try
-        {
-            var clone = SceneObject.Instantiate(template, holder.Transform);
-            var active = clone.ActiveSelf;
-            clone.SetActive(false);
-            if (pose is { } p)
-            {
-                clone.Transform.SetPositionAndRotation(p.Position, p.Rotation);
-            }
-
-            InjectSceneObject(clone);
-            clone.Transform.SetParent(parentTransform, worldPositionStays);
-
-            clone.SetActive(active);
-            return clone;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(holder);
-        }
-    }
-
-    private sealed class MadeParameter(Type type, Func<object?> make) : IInjectParameter
-    {
-        public bool Match(Type parameterType, string parameterName) => parameterType == type;
-
-        public object? GetValue() => make();
-    }
 }

@@ -13,7 +13,7 @@ public sealed class LanguageSetter : Behaviour
             return;
         }
 
-        var engine = Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine to apply the language to.");
+        var engine = Engine ?? throw new InvalidOperationException($"No engine to apply the language to: {Name} is in no scene.");
         engine.Localization.CurrentLanguage = Language;
     }
 }

@@ -5,6 +5,7 @@ namespace Engine.Rendering;
 /// looked for in the system's font folders. The window host loads it on first use and draws with
 /// its default font when the file cannot be found.
 /// </summary>
+[SharedReference]
 public sealed class FontAsset(string name, string file)
 {
     public string Name { get; } = string.IsNullOrEmpty(name) ? throw new ArgumentException("A font needs a name.", nameof(name)) : name;

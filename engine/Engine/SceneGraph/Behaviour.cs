@@ -124,15 +124,7 @@ public abstract class Behaviour : Component
 
     internal override void OnHierarchyActiveChanged() => Refresh();
 
-    internal override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        Awoken = false;
-        EnabledCalled = false;
-        Started = false;
-        Slots = NewSlots();
-        routines = null;
-    }
+    internal override void CopyEngineState(Component original) => enabled = ((Behaviour)original).enabled;
 
     internal void Refresh()
     {
@@ -199,44 +191,27 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void ApplicationPause(bool paused) => Guard(() => OnApplicationPause(paused));
+    internal void ApplicationPause(bool paused) => Guard.Run(static (b, p) => b.OnApplicationPause(p), this, paused);
 
-    internal void ApplicationFocus(bool focused) => Guard(() => OnApplicationFocus(focused));
+    internal void ApplicationFocus(bool focused) => Guard.Run(static (b, f) => b.OnApplicationFocus(f), this, focused);
 
-    internal void ApplicationQuit() => Guard(OnApplicationQuit);
+    internal void ApplicationQuit() => Guard.Run(static b => b.OnApplicationQuit(), this);
 
     /// <summary>Runs one hook; a failure is logged, as for every hook.</summary>
-    internal void Call(BehaviourHook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case BehaviourHook.Awake: Awake(); break;
-                case BehaviourHook.OnEnable: OnEnable(); break;
-                case BehaviourHook.Start: Start(); break;
-                case BehaviourHook.FixedUpdate: FixedUpdate(); break;
-                case BehaviourHook.Update: Update(); break;
-                case BehaviourHook.LateUpdate: LateUpdate(); break;
-                case BehaviourHook.OnDisable: OnDisable(); break;
-                case BehaviourHook.OnDestroy: OnDestroy(); break;
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-    }
+    internal void Call(BehaviourHook hook) => Guard.Run(static (b, h) => b.Invoke(h), this, hook);
 
-    private static void Guard(Action action)
+    private void Invoke(BehaviourHook hook)
     {
-        try
+        switch (hook)
         {
-            action();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
+            case BehaviourHook.Awake: Awake(); break;
+            case BehaviourHook.OnEnable: OnEnable(); break;
+            case BehaviourHook.Start: Start(); break;
+            case BehaviourHook.FixedUpdate: FixedUpdate(); break;
+            case BehaviourHook.Update: Update(); break;
+            case BehaviourHook.LateUpdate: LateUpdate(); break;
+            case BehaviourHook.OnDisable: OnDisable(); break;
+            case BehaviourHook.OnDestroy: OnDestroy(); break;
         }
     }
 

@@ -56,6 +56,15 @@ public abstract class Component
     /// <summary>Shorthand for <see cref="SceneObject.Destroy(SceneObject)"/>.</summary>
     public static void Destroy(SceneObject sceneObject) => SceneObject.Destroy(sceneObject);
 
+    /// <summary>
+    /// Called on a clone once every component of the cloned tree has its fields copied, before any
+    /// of them wakes: copy here what the clone rules leave fresh, mapping references through
+    /// <paramref name="map"/>.
+    /// </summary>
+    protected virtual void OnCloned(Component original, CloneMap map)
+    {
+    }
+
     public override string ToString() => $"{sceneObject?.Name ?? "<detached>"} ({GetType().Name})";
 
     internal void Attach(SceneObject owner)
@@ -75,8 +84,12 @@ public abstract class Component
         }
     }
 
-    /// <summary>Called on the copy right after a clone; resets the engine's bookkeeping.</summary>
-    internal virtual void ResetAfterClone() => destroyCancellation = null;
+    /// <summary>Takes the engine-kept settings of <paramref name="original"/> (not its bookkeeping) into this fresh copy.</summary>
+    internal virtual void CopyEngineState(Component original)
+    {
+    }
+
+    internal void InvokeCloned(Component original, CloneMap map) => OnCloned(original, map);
 
     internal virtual void OnHierarchyActiveChanged()
     {

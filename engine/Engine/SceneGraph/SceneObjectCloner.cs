@@ -1,23 +1,15 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using Engine.Scenes;
 
 namespace Engine;
 
 /// <summary>
-/// Clones an object tree: the structure, names, flags and poses, and a field-by-field copy of every
-/// component. References to objects and components inside the cloned tree (also in arrays and
-/// lists) are pointed at their copies; everything else is shared, as a shallow copy would.
+/// Clones an object tree: the structure, names, flags and poses, and every component made anew
+/// with its fields copied by <see cref="CloneRules"/>: authored data copied, references into the
+/// tree pointed at the copies, references outside shared, runtime state fresh.
 /// </summary>
 internal static class SceneObjectCloner
 {
-    private static readonly Func<object, object> ShallowCopy =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
-
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static SceneObject Clone(SceneObject template, Transform? parent, Scene? scene, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose = null)
     {
         if (!template.IsAlive)
@@ -25,14 +17,18 @@ internal static class SceneObjectCloner
             throw new InvalidOperationException($"Cannot clone the destroyed object {template.Name}.");
         }
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(template, map);
-        foreach (var (source, copy) in map)
+        var map = new CloneMap();
+        var components = new List<(Component Original, Component Copy)>();
+        var root = CopyTree(template, map, components);
+        foreach (var (original, copy) in components)
         {
-            if (source is Component and not Transform)
-            {
-                Remap(copy, map);
-            }
+            CloneRules.CopyFields(original, copy, map);
+            copy.CopyEngineState(original);
+        }
+
+        foreach (var (original, copy) in components)
+        {
+            copy.InvokeCloned(original, map);
         }
 
         // Placed and posed before it wakes, so its first hooks see where it is.
@@ -62,15 +58,15 @@ internal static class SceneObjectCloner
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, CloneMap map, List<(Component Original, Component Copy)> components)
     {
         var copy = SceneObject.CreateTemplate(source.Name);
         copy.Layer = source.Layer;
         copy.Tag = source.Tag;
         copy.SetActiveSelfSilently(source.ActiveSelf);
         copy.Transform.CopyPoseFrom(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
 
         foreach (var component in source.Components)
         {
@@ -79,10 +75,10 @@ internal static class SceneObjectCloner
                 continue;
             }
 
-            var clone = (Component)ShallowCopy(component);
-            clone.ResetAfterClone();
+            var clone = NewComponent(component.GetType());
             copy.AddComponentSilently(clone);
-            map[component] = clone;
+            map.Add(component, clone);
+            components.Add((component, clone));
         }
 
         foreach (var child in source.Transform.Children)
@@ -92,88 +88,22 @@ internal static class SceneObjectCloner
                 continue;
             }
 
-            var childCopy = CopyTree(child.SceneObject, map);
+            var childCopy = CopyTree(child.SceneObject, map, components);
             childCopy.Transform.SetParentLink(copy.Transform);
         }
 
         return copy;
     }
 
-    private static void Remap(object component, Dictionary<object, object> map)
+    private static Component NewComponent(Type type)
     {
-        foreach (var field in FieldCache.GetOrAdd(component.GetType(), ReferenceFields))
+        try
         {
-            var value = field.GetValue(component);
-            switch (value)
-            {
-                case null:
-                    break;
-                case SceneObject or Component:
-                    if (map.TryGetValue(value, out var mapped))
-                    {
-                        field.SetValue(component, mapped);
-                    }
-
-                    break;
-                case Array array:
-                    var arrayCopy = (Array)array.Clone();
-                    for (var i = 0; i < arrayCopy.Length; i++)
-                    {
-                        if (arrayCopy.GetValue(i) is { } item && map.TryGetValue(item, out var mappedItem))
-                        {
-                            arrayCopy.SetValue(mappedItem, i);
-                        }
-                    }
-
-                    field.SetValue(component, arrayCopy);
-                    break;
-                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                    {
-                        listCopy.Add(item is not null && map.TryGetValue(item, out var mappedEntry) ? mappedEntry : item);
-                    }
-
-                    field.SetValue(component, listCopy);
-                    break;
-            }
+            return (Component)Activator.CreateInstance(type, nonPublic: true)!;
         }
-    }
-
-    // Fields that may hold references into the tree: direct references, arrays and lists of them.
-    private static FieldInfo[] ReferenceFields(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+        catch (MissingMethodException exception)
         {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly && !IsTreeReference(field.FieldType))
-                {
-                    continue;
-                }
-
-                if (IsTreeReference(field.FieldType) || IsTreeCollection(field.FieldType))
-                {
-                    fields.Add(field);
-                }
-            }
+            throw new InvalidOperationException($"{type.Name} cannot be cloned: it has no parameterless constructor.", exception);
         }
-
-        return fields.ToArray();
-    }
-
-    private static bool IsTreeReference(Type type) =>
-        typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) ||
-        type == typeof(object) || type.IsInterface;
-
-    private static bool IsTreeCollection(Type type)
-    {
-        if (type.IsArray)
-        {
-            return IsTreeReference(type.GetElementType()!);
-        }
-
-        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsTreeReference(type.GetGenericArguments()[0]);
     }
 }

@@ -336,12 +336,6 @@ public class Transform : Component
         MarkDirty();
     }
 
-    internal override void ResetAfterClone()
-    {
-        base.ResetAfterClone();
-        throw new InvalidOperationException("Transforms are rebuilt, not cloned.");
-    }
-
     private void UpdateWorld()
     {
         if (!worldDirty)

@@ -331,45 +331,9 @@ public sealed class SceneManager
     }
 
     // A failing listener is logged and the others still hear it; the load or unload goes on.
-    private static void Notify<T>(Action<T>? handlers, T arg)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
+    private static void Notify<T>(Action<T>? handlers, T arg) => Guard.RaiseEach(handlers, arg);
 
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)handler)(arg);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
-        }
-    }
-
-    private static void Notify<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T1, T2>)handler)(first, second);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
-        }
-    }
+    private static void Notify<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second) => Guard.RaiseEach(handlers, first, second);
 
     private SceneEntry? Lookup(string key) =>
         byName.TryGetValue(key, out var entry) ? entry : byAddress.TryGetValue(key, out entry) ? entry : null;

@@ -94,14 +94,7 @@ public sealed class FrameLoopSynchronizationContext : SynchronizationContext
         var budget = Math.Max(queue.Count * 4, 4096);
         while (budget-- > 0 && queue.TryDequeue(out var item))
         {
-            try
-            {
-                item.Callback(item.State);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception);
-            }
+            Guard.Run(static (callback, state) => callback(state), item.Callback, item.State);
         }
     }
 

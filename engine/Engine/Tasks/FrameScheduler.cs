@@ -4,13 +4,16 @@ namespace Engine.Tasks;
 
 /// <summary>
 /// Awaitable waits on one engine's frame loop. Every wait can be cancelled; a cancelled wait ends at
-/// once (its task is cancelled, the continuation runs at the next due point).
+/// once (it completes as cancelled, the continuation runs at the next due point). Waits are pooled:
+/// await each one once (or call <see cref="ValueTask.AsTask"/> to keep it), and in steady state
+/// waiting costs no allocation.
 /// </summary>
 public sealed class FrameScheduler
 {
     private readonly GameEngine engine;
     private readonly ConcurrentQueue<FrameWait> incoming = new();
     private readonly List<FrameWait>[] waits = [[], [], [], []];
+    private readonly Stack<FrameWait> pool = new();
 
     internal FrameScheduler(GameEngine engine) => this.engine = engine;
 
@@ -30,15 +33,15 @@ public sealed class FrameScheduler
     }
 
     /// <summary>Resumes at <paramref name="phase"/> of a later frame.</summary>
-    public Task NextFrame(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) =>
-        Add(new FrameWait(WaitKind.Frame, phase) { Frame = engine.Time.FrameCount + 1 }, cancellationToken);
+    public ValueTask NextFrame(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) =>
+        Add(WaitKind.Frame, phase, engine.Time.FrameCount + 1, cancellationToken);
 
     /// <summary>Resumes at the next time <paramref name="phase"/> comes, which may be in this frame.</summary>
-    public Task Yield(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) =>
-        Add(new FrameWait(WaitKind.Frame, phase) { Frame = engine.Time.FrameCount }, cancellationToken);
+    public ValueTask Yield(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) =>
+        Add(WaitKind.Frame, phase, engine.Time.FrameCount, cancellationToken);
 
     /// <summary>Waits <paramref name="seconds"/> of game or real time; checked once per frame.</summary>
-    public Task Delay(double seconds, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default)
+    public ValueTask Delay(double seconds, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default)
     {
         if (double.IsNaN(seconds))
         {
@@ -46,23 +49,23 @@ public sealed class FrameScheduler
         }
 
         var now = clock == DelayClock.Game ? engine.Time.Time : engine.Time.UnscaledTime;
-        return Add(new FrameWait(WaitKind.Delay, FramePhase.Update) { Clock = clock, Until = now + seconds, Frame = engine.Time.FrameCount + 1 }, cancellationToken);
+        return Add(WaitKind.Delay, FramePhase.Update, engine.Time.FrameCount + 1, cancellationToken, clock: clock, until: now + seconds);
     }
 
-    public Task Delay(TimeSpan delay, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default) =>
+    public ValueTask Delay(TimeSpan delay, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default) =>
         Delay(delay.TotalSeconds, clock, cancellationToken);
 
     /// <summary>Resumes at the first check (once per frame at <paramref name="phase"/>) where the condition holds.</summary>
-    public Task WaitUntil(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default)
+    public ValueTask WaitUntil(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return Add(new FrameWait(WaitKind.Condition, phase) { Condition = condition, Frame = engine.Time.FrameCount }, cancellationToken);
+        return Add(WaitKind.Condition, phase, engine.Time.FrameCount, cancellationToken, condition: condition);
     }
 
-    public Task WaitWhile(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default)
+    public ValueTask WaitWhile(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return WaitUntil(() => !condition(), phase, cancellationToken);
+        return Add(WaitKind.Condition, phase, engine.Time.FrameCount, cancellationToken, condition: condition, negate: true);
     }
 
     /// <summary>Continues on the engine's main thread (at once when already there).</summary>
@@ -90,13 +93,14 @@ public sealed class FrameScheduler
         for (var read = 0; read < count; read++)
         {
             var wait = list[read];
-            if (!wait.Task.IsCompleted && !wait.IsDue(time))
+            if (!wait.IsCompleted && !wait.IsDue(time))
             {
                 list[write++] = wait;
                 continue;
             }
 
             wait.Finish();
+            wait.Release();
         }
 
         // Waits added to this list while finishing (none today, but keep them) follow on.
@@ -112,94 +116,59 @@ public sealed class FrameScheduler
     {
         while (incoming.TryDequeue(out var wait))
         {
-            wait.TrySetCanceled();
+            wait.TryCancel(CancellationToken.None);
+            wait.Release();
         }
 
         foreach (var list in waits)
         {
             foreach (var wait in list)
             {
-                wait.TrySetCanceled();
+                wait.TryCancel(CancellationToken.None);
+                wait.Release();
             }
 
             list.Clear();
         }
     }
 
-    private Task Add(FrameWait wait, CancellationToken cancellationToken)
+    internal void Return(FrameWait wait)
+    {
+        lock (pool)
+        {
+            pool.Push(wait);
+        }
+    }
+
+    private ValueTask Add(
+        WaitKind kind,
+        FramePhase phase,
+        long frame,
+        CancellationToken cancellationToken,
+        DelayClock clock = DelayClock.Game,
+        double until = 0d,
+        Func<bool>? condition = null,
+        bool negate = false)
     {
         if (engine.Context.IsStopped)
         {
-            return Task.FromException(FrameLoopSynchronizationContext.Stopped());
+            return ValueTask.FromException(FrameLoopSynchronizationContext.Stopped());
         }
 
         if (cancellationToken.IsCancellationRequested)
         {
-            return Task.FromCanceled(cancellationToken);
+            return ValueTask.FromCanceled(cancellationToken);
         }
 
-        if (cancellationToken.CanBeCanceled)
+        FrameWait? wait;
+        lock (pool)
         {
-            wait.Registration = cancellationToken.Register(static (state, token) => ((FrameWait)state!).TrySetCanceled(token), wait);
+            pool.TryPop(out wait);
         }
 
+        wait ??= new FrameWait(this);
+        var version = wait.Begin(kind, phase, frame, clock, until, condition, negate, cancellationToken);
         incoming.Enqueue(wait);
-        return wait.Task;
-    }
-
-    private enum WaitKind
-    {
-        Frame,
-        Delay,
-        Condition,
-    }
-
-    private sealed class FrameWait(WaitKind kind, FramePhase phase) : TaskCompletionSource
-    {
-        public FramePhase Phase { get; } = phase;
-
-        public long Frame { get; init; }
-
-        public double Until { get; init; }
-
-        public DelayClock Clock { get; init; }
-
-        public Func<bool>? Condition { get; init; }
-
-        public CancellationTokenRegistration Registration { get; set; }
-
-        public bool IsDue(GameTime time)
-        {
-            switch (kind)
-            {
-                case WaitKind.Frame:
-                    return time.FrameCount >= Frame;
-                case WaitKind.Delay:
-                    var now = Clock == DelayClock.Game ? time.Time : time.UnscaledTime;
-                    return time.FrameCount >= Frame && now >= Until;
-                default:
-                    if (time.FrameCount < Frame)
-                    {
-                        return false;
-                    }
-
-                    try
-                    {
-                        return Condition!();
-                    }
-                    catch (Exception exception)
-                    {
-                        Registration.Dispose();
-                        TrySetException(exception);
-                        return true;
-                    }
-            }
-        }
-
-        public void Finish()
-        {
-            Registration.Dispose();
-            TrySetResult();
-        }
+        return new ValueTask(wait, version);
     }
 }

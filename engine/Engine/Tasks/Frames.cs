@@ -1,29 +1,29 @@
 namespace Engine.Tasks;
 
-/// <summary>Waits on the frame loop of the current engine (see <see cref="GameEngine.Current"/>).</summary>
+/// <summary>Waits on the frame loop of the current engine (see <see cref="GameEngine.Current"/>); await each once.</summary>
 public static class Frames
 {
     private static FrameScheduler Scheduler =>
         (GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this flow.")).Scheduler;
 
-    public static Task NextFrame(CancellationToken cancellationToken = default) => Scheduler.NextFrame(FramePhase.Update, cancellationToken);
+    public static ValueTask NextFrame(CancellationToken cancellationToken = default) => Scheduler.NextFrame(FramePhase.Update, cancellationToken);
 
-    public static Task NextFrame(FramePhase phase, CancellationToken cancellationToken = default) => Scheduler.NextFrame(phase, cancellationToken);
+    public static ValueTask NextFrame(FramePhase phase, CancellationToken cancellationToken = default) => Scheduler.NextFrame(phase, cancellationToken);
 
-    public static Task Yield(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) => Scheduler.Yield(phase, cancellationToken);
+    public static ValueTask Yield(FramePhase phase = FramePhase.Update, CancellationToken cancellationToken = default) => Scheduler.Yield(phase, cancellationToken);
 
     /// <summary>Game-time delay: stands still while the time scale is 0.</summary>
-    public static Task Delay(double seconds, CancellationToken cancellationToken = default) => Scheduler.Delay(seconds, DelayClock.Game, cancellationToken);
+    public static ValueTask Delay(double seconds, CancellationToken cancellationToken = default) => Scheduler.Delay(seconds, DelayClock.Game, cancellationToken);
 
-    public static Task Delay(double seconds, DelayClock clock, CancellationToken cancellationToken = default) => Scheduler.Delay(seconds, clock, cancellationToken);
+    public static ValueTask Delay(double seconds, DelayClock clock, CancellationToken cancellationToken = default) => Scheduler.Delay(seconds, clock, cancellationToken);
 
-    public static Task Delay(TimeSpan delay, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default) => Scheduler.Delay(delay, clock, cancellationToken);
+    public static ValueTask Delay(TimeSpan delay, DelayClock clock = DelayClock.Game, CancellationToken cancellationToken = default) => Scheduler.Delay(delay, clock, cancellationToken);
 
-    public static Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) => Scheduler.WaitUntil(condition, FramePhase.Update, cancellationToken);
+    public static ValueTask WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default) => Scheduler.WaitUntil(condition, FramePhase.Update, cancellationToken);
 
-    public static Task WaitUntil(Func<bool> condition, FramePhase phase, CancellationToken cancellationToken = default) => Scheduler.WaitUntil(condition, phase, cancellationToken);
+    public static ValueTask WaitUntil(Func<bool> condition, FramePhase phase, CancellationToken cancellationToken = default) => Scheduler.WaitUntil(condition, phase, cancellationToken);
 
-    public static Task WaitWhile(Func<bool> condition, CancellationToken cancellationToken = default) => Scheduler.WaitWhile(condition, FramePhase.Update, cancellationToken);
+    public static ValueTask WaitWhile(Func<bool> condition, CancellationToken cancellationToken = default) => Scheduler.WaitWhile(condition, FramePhase.Update, cancellationToken);
 
     public static MainThreadAwaitable SwitchToMainThread(CancellationToken cancellationToken = default) => Scheduler.SwitchToMainThread(cancellationToken);
 

@@ -1,10 +1,14 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Reflection;
+using System.Text;
 using Engine;
 using Engine.Tasks;
+using Tabrun.APIHandler;
 using Tabrun.BlueprintReader;
 using Tabrun.BlueprintReader.Converter;
 using Tabrun.Signals;
+using Tekvel.Scripts.Utilities.Extension;
 using Tekvel.Scripts.Utilities.LogService;
 using Tekvel.Scripts.Utilities.UserData;
 using Tekvel.Signals;
@@ -22,10 +26,18 @@ public class BlueprintReaderManager
 {
     protected const string LogPrefix = "[BlueprintReader] ";
 
+    /// <summary>The largest table text taken from an archive; a bigger entry refuses the archive.</summary>
+    public const long MaxArchiveEntryBytes = 8L * 1024 * 1024;
+
+    /// <summary>Appended to the archive's path for the download in progress, beside it.</summary>
+    public const string DownloadSuffix = ".download";
+
     protected readonly SignalBus signalBus;
     protected readonly ILogService logService;
     protected readonly IHandleUserDataServices handleUserDataServices;
     protected readonly BlueprintConfig blueprintConfig;
+    protected readonly FetchBlueprintInfo fetchBlueprintInfo;
+    protected readonly BlueprintDownloader blueprintDownloader;
     protected readonly IGenericBlueprintReader[] blueprints;
     protected readonly ReadBlueprintProgressSignal readBlueprintProgressSignal = new();
 
@@ -33,13 +45,16 @@ public class BlueprintReaderManager
     private int tablesRead;
 
     public BlueprintReaderManager(SignalBus signalBus, ILogService logService, IHandleUserDataServices handleUserDataServices,
-        BlueprintConfig blueprintConfig, IReadOnlyList<IGenericBlueprintReader> blueprints)
+        BlueprintConfig blueprintConfig, FetchBlueprintInfo fetchBlueprintInfo, BlueprintDownloader blueprintDownloader,
+        IReadOnlyList<IGenericBlueprintReader> blueprints)
     {
         ArgumentNullException.ThrowIfNull(blueprints);
         this.signalBus = signalBus;
         this.logService = logService;
         this.handleUserDataServices = handleUserDataServices;
         this.blueprintConfig = blueprintConfig;
+        this.fetchBlueprintInfo = fetchBlueprintInfo;
+        this.blueprintDownloader = blueprintDownloader;
         this.blueprints = [.. blueprints];
     }
 
@@ -59,7 +74,19 @@ public class BlueprintReaderManager
         }
         else
         {
-            var fromArchive = await LoadRemoteBlueprints();
+            Dictionary<string, string>? fromArchive;
+            try
+            {
+                fromArchive = await LoadRemoteBlueprints();
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException)
+            {
+                // A first start offline, a bad download or a damaged archive must still reach the game.
+                logService.Exception(exception, LogPrefix + "Unable to get the blueprint archive, every blueprint is loaded from resource: "
+                    + FirstLine(exception.Message));
+                fromArchive = [];
+            }
+
             if (fromArchive is null)
             {
                 // Ending here would report a finished load with no table read.
@@ -83,12 +110,202 @@ public class BlueprintReaderManager
     }
 
     /// <summary>
-    /// The remote step: make sure the archive of the configured version is on the device and give its
-    /// CSV texts by file name, or null when no archive is there afterwards. The server fetch, the
-    /// download and the unpacking plug in here; without them no archive is read.
+    /// The remote step: make sure the archive the server names for the configured version is on the
+    /// device and give its CSV texts by file name, or null when no archive is there afterwards. The
+    /// record of what was announced is saved only once the archive has been read.
     /// </summary>
-    protected virtual Task<Dictionary<string, string>?> LoadRemoteBlueprints() =>
-        Task.FromResult<Dictionary<string, string>?>(null);
+    protected virtual async Task<Dictionary<string, string>?> LoadRemoteBlueprints()
+    {
+        var info = await fetchBlueprintInfo.GetBlueprintInfo(blueprintConfig.FetchBlueprintUri);
+        if (!await IsCachedBlueprintUpToDate(info.Url, info.Hash))
+        {
+            await DownloadBlueprint(info.Url, info.Hash);
+        }
+
+        if (!File.Exists(blueprintConfig.BlueprintZipFilepath))
+        {
+            return null;
+        }
+
+        var texts = await Task.Run(UnzipBlueprint);
+        await handleUserDataServices.Save(info, force: true);
+        return texts;
+    }
+
+    /// <summary>
+    /// Whether the archive on the device is the one announced: the saved address equals
+    /// <paramref name="url"/> and the archive's upper-case MD5 equals <paramref name="hash"/>, both exactly.
+    /// </summary>
+    public virtual async Task<bool> IsCachedBlueprintUpToDate(string? url, string? hash)
+    {
+        var saved = await handleUserDataServices.Load<BlueprintInfoData>();
+        if (!string.Equals(saved?.Url, url, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var path = blueprintConfig.BlueprintZipFilepath;
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var digest = await Task.Run(() => MD5Utils.GetMD5HashFromFile(path));
+        return string.Equals(digest, hash, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Downloads the archive beside its place, and puts it in place only when its MD5 matches
+    /// <paramref name="expectedHash"/> and its entries can be read; otherwise the archive already on
+    /// the device stays as it was and this fails. Progress goes to the signal bus on the main thread.
+    /// </summary>
+    public async Task DownloadBlueprint(string? blueprintDownloadLink, string? expectedHash)
+    {
+        var progress = new LoadBlueprintDataProgressSignal { Percent = 0f };
+        signalBus.Fire(progress);
+
+        var archive = blueprintConfig.BlueprintZipFilepath;
+        var staging = archive + DownloadSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(archive))!);
+            await blueprintDownloader.DownloadBlueprintAsync(blueprintDownloadLink, staging, (received, total) =>
+            {
+                // Without an announced size there is nothing to divide by: 0 until the end.
+                progress.Percent = total > 0 ? (float)Math.Clamp((double)received / total, 0d, 1d) : 0f;
+                signalBus.Fire(progress);
+            });
+
+            var digest = await Task.Run(() => MD5Utils.GetMD5HashFromFile(staging));
+            if (string.IsNullOrEmpty(expectedHash) || !string.Equals(digest, expectedHash, StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidDataException("The downloaded blueprint archive has the MD5 digest \"" + digest
+                    + "\", not the announced \"" + expectedHash + "\".");
+            }
+
+            var fileType = blueprintConfig.BlueprintFileType;
+            await Task.Run(() => ReadArchive(staging, fileType));
+            File.Move(staging, archive, overwrite: true);
+        }
+        finally
+        {
+            TryDelete(staging);
+            if (progress.Percent < 1f)
+            {
+                progress.Percent = 1f;
+                signalBus.Fire(progress);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The CSV texts of the archive on the device by file name (empty without an archive). Entries are
+    /// read into memory, never written out; an entry whose name leaves the archive's folders, or that
+    /// is larger than <see cref="MaxArchiveEntryBytes"/>, refuses the archive.
+    /// </summary>
+    public virtual Task<Dictionary<string, string>> UnzipBlueprint()
+    {
+        var path = blueprintConfig.BlueprintZipFilepath;
+        try
+        {
+            return Task.FromResult(File.Exists(path) ? ReadArchive(path, blueprintConfig.BlueprintFileType) : []);
+        }
+        catch (Exception exception)
+        {
+            return Task.FromException<Dictionary<string, string>>(exception);
+        }
+    }
+
+    private static Dictionary<string, string> ReadArchive(string path, string fileType)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var archive = ZipFile.OpenRead(path);
+        foreach (var entry in archive.Entries)
+        {
+            var fullName = entry.FullName;
+            if (LeavesArchive(fullName))
+            {
+                throw new InvalidDataException("The blueprint archive holds the entry \"" + fullName + "\", whose name leaves the archive.");
+            }
+
+            var fileName = fullName[(fullName.LastIndexOfAny(['/', '\\']) + 1)..];
+            if (fileName.Length == 0 || !fullName.EndsWith(fileType, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            // The duplicate-key error of the map names a second entry of the same file name.
+            texts.Add(fileName, ReadEntry(entry));
+        }
+
+        return texts;
+    }
+
+    private static bool LeavesArchive(string fullName)
+    {
+        if (fullName.StartsWith('/') || fullName.StartsWith('\\'))
+        {
+            return true;
+        }
+
+        foreach (var part in fullName.Split('/', '\\'))
+        {
+            if (part == "..")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string ReadEntry(ZipArchiveEntry entry)
+    {
+        if (entry.Length > MaxArchiveEntryBytes)
+        {
+            throw TooLarge(entry);
+        }
+
+        // The declared length is the archive's word; the bytes read are counted too.
+        using var content = new MemoryStream((int)entry.Length);
+        using (var stream = entry.Open())
+        {
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (content.Length + read > MaxArchiveEntryBytes)
+                {
+                    throw TooLarge(entry);
+                }
+
+                content.Write(chunk, 0, read);
+            }
+        }
+
+        content.Position = 0;
+        using var reader = new StreamReader(content, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static InvalidDataException TooLarge(ZipArchiveEntry entry) =>
+        new("The blueprint archive entry \"" + entry.FullName + "\" is larger than "
+            + MaxArchiveEntryBytes.ToString(CultureInfo.InvariantCulture) + " bytes.");
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+            // A stale partial download is replaced by the next one.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
     /// <summary>
     /// Reads every table on a worker of its own and waits for all of them. A table that fails is

@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Tabrun.APIHandler;
 using Tabrun.BlueprintControlFlow;
 using Tabrun.BlueprintReader;
 using Tabrun.Signals;
@@ -15,7 +16,9 @@ public static class BlueprintsInstaller
     {
         ArgumentNullException.ThrowIfNull(builder);
 
-        // The server fetch, the archive download and the shipped-archive copier register here once they exist.
+        builder.Register<PreProcessBlueprintMobile>(Lifetime.Singleton).AsSelf();
+        builder.Register<FetchBlueprintInfo>(Lifetime.Singleton).AsSelf();
+        builder.Register<BlueprintDownloader>(Lifetime.Singleton).AsSelf();
         builder.Register<BlueprintReaderManager>(Lifetime.Singleton).AsSelf();
         builder.RegisterResource<BlueprintConfig>(BlueprintConfig.ResourcePath, Lifetime.Singleton).AsSelf();
 

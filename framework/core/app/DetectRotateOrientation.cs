@@ -11,11 +11,12 @@ namespace Tekvel.Scripts.Utilities.ApplicationServices;
 /// </summary>
 public class DetectRotateOrientation : Behaviour
 {
+    [RuntimeState]
     public ReactiveProperty<DeviceOrientation> state = new(DeviceOrientation.Unknown);
 
     private bool isAlive;
 
-    private DeviceState Device => (Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine to read the device from.")).Device;
+    private DeviceState Device => (Engine ?? throw new InvalidOperationException("No engine to read the device from.")).Device;
 
     protected override void Awake()
     {

@@ -12,12 +12,14 @@ namespace Tekvel.Scripts.Utilities.ApplicationServices;
 /// </summary>
 public class MinimizeAppService : Behaviour
 {
+    [SharedReference]
     internal SignalBus? signalBus;
     internal IHandleUserDataServices? handleUserDataServices;
 
     private readonly ApplicationPauseSignal applicationPauseSignal = new(false);
     private readonly UpdateTimeAfterFocusSignal updateTimeAfterFocusSignal = new();
     private readonly ApplicationQuitSignal applicationQuitSignal = new();
+    [SharedReference]
     private TimeProvider clock = TimeProvider.System;
 
     // A monotonic timestamp of the clock: a change of the wall clock or of daylight saving while in
@@ -65,7 +67,7 @@ public class MinimizeAppService : Behaviour
         var save = handleUserDataServices!.SaveAll();
 
         // The process must not end before the records are on disk.
-        if ((Engine ?? GameEngine.Current) is { } engine)
+        if (Engine is { } engine)
         {
             engine.Application.HoldQuit(save);
         }

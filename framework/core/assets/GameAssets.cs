@@ -23,13 +23,6 @@ public class GameAssets : IGameAssets
     private readonly Dictionary<object, AssetHandle> loadedScenes;
     private readonly Dictionary<string, List<object>> assetsAutoUnloadByScene;
 
-    /// <summary>On the engine current at construction; the one the container uses.</summary>
-    [Inject]
-    public GameAssets()
-        : this(GameEngine.Current ?? throw new InvalidOperationException("GameAssets needs a running engine."))
-    {
-    }
-
     public GameAssets(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -34,11 +34,14 @@ public class AudioService : IAudioService, IInitializable, IDisposable
     // Which take of a pooled source a waiting one-shot owns: a source given back and handed out
     // again belongs to its new sound, not to the old waiter.
     private readonly Dictionary<AudioSource, int> takes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, string> oneShotNames = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioSource> listenedSources = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<AudioSource> onSourceEnded;
     private int takeCount;
     private int musicRequests;
     private CompositeDisposable? compositeDisposable;
 
-    public AudioService(SignalBus signalBus, SoundSetting soundSetting, IGameAssets gameAssets, ObjectPoolManager objectPoolManager, ILogService logService)
+    public AudioService(SignalBus signalBus, SoundSetting soundSetting, IGameAssets gameAssets, ObjectPoolManager objectPoolManager, ILogService logService, GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(soundSetting);
@@ -50,11 +53,14 @@ public class AudioService : IAudioService, IInitializable, IDisposable
         this.gameAssets = gameAssets;
         this.objectPoolManager = objectPoolManager;
         this.logService = logService;
-        engine = GameEngine.Current ?? throw new InvalidOperationException("AudioService needs a running engine.");
-        Instance = this;
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        onSourceEnded = OnSourceEnded;
+        engine.Instances.Publish(this);
     }
 
-    public static AudioService? Instance { get; private set; }
+    /// <summary>The service made last in the current engine; null once it is disposed.</summary>
+    public static AudioService? Instance => GameEngine.Current?.Instances.Get<AudioService>();
 
     /// <summary>The source of the music playing now, or null.</summary>
     public AudioSource? MusicAudioSource { get; private set; }
@@ -65,6 +71,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
 
     public void Dispose()
     {
+        engine.Instances.Withdraw(this);
         compositeDisposable?.Dispose();
         compositeDisposable = null;
     }
@@ -89,6 +96,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
                 if (source.IsAlive)
                 {
                     takes.Remove(source);
+                    oneShotNames.Remove(source);
                     source.Stop();
                     source.Recycle();
                 }
@@ -254,23 +262,25 @@ public class AudioService : IAudioService, IInitializable, IDisposable
             return;
         }
 
-        Sounds.PlayOnce(source);
-        var take = takes[source];
-        while (source.IsAlive && source.IsPlaying && Owns(source, take))
+        // Given back when the source's end notice comes; nothing watches it meanwhile.
+        oneShotNames[source] = name;
+        if (listenedSources.Add(source))
         {
-            await engine.Scheduler.NextFrame(FramePhase.Update, CancellationToken.None);
+            source.Ended += onSourceEnded;
         }
 
-        if (Owns(source, take))
+        Sounds.PlayOnce(source);
+    }
+
+    private void OnSourceEnded(AudioSource source)
+    {
+        if (!oneShotNames.Remove(source, out var name))
         {
-            GiveBack(source);
-        }
-        else if (takes.ContainsKey(source))
-        {
-            // Handed out again, maybe under this very name: that registration is the new sound's.
+            // Not a one-shot of this service now: music, a loop, or already given back.
             return;
         }
 
+        GiveBack(source);
         if (listSoundNameToSources.TryGetValue(name, out var registered))
         {
             registered.Remove(source);
@@ -334,8 +344,24 @@ public class AudioService : IAudioService, IInitializable, IDisposable
             ?? throw new InvalidOperationException($"The template '{AudioSourceKey}' has no audio source.");
         source.Clip = null;
         source.Volume = 1f;
+        ForgetDestroyedSources();
+        oneShotNames.Remove(source);
         takes[source] = ++takeCount;
         return source;
+    }
+
+    // A source destroyed with its scene sends no end notice.
+    private void ForgetDestroyedSources()
+    {
+        foreach (var source in listenedSources)
+        {
+            if (!source.IsAlive)
+            {
+                listenedSources.Remove(source);
+                oneShotNames.Remove(source);
+                takes.Remove(source);
+            }
+        }
     }
 
     private bool Owns(AudioSource source, int take) => takes.TryGetValue(source, out var current) && current == take;
@@ -344,6 +370,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
     private void GiveBack(AudioSource source)
     {
         takes.Remove(source);
+        oneShotNames.Remove(source);
         if (source.IsAlive && objectPoolManager.IsSpawned(source.SceneObject))
         {
             objectPoolManager.Recycle(source.SceneObject);

@@ -18,9 +18,11 @@ public static class DIExtensions
 
     private static IObjectResolver CurrentResolver()
     {
-        if (CurrentSceneContext is not { IsAlive: true })
+        // A scope of another engine (tests run engines side by side) counts as none.
+        var engine = GameEngine.Current;
+        if (CurrentSceneContext is not { IsAlive: true } cached || cached.Engine != engine)
         {
-            CurrentSceneContext = GameEngine.Current?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
+            CurrentSceneContext = engine?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
         }
 
         var scope = CurrentSceneContext ?? throw new InvalidOperationException("No scene scope is loaded.");

@@ -22,6 +22,7 @@ public class BaseLocalizedText : Behaviour
     protected FontAsset? currentFont;
     protected Material? defaultMat;
 
+    [RuntimeState]
     private LocalizationService? subscribedTo;
 
     // Bumped by each show, so a font that arrives after a newer show is dropped.

@@ -11,32 +11,35 @@ namespace Tekvel.Scripts.Utilities.Utils;
 /// Translated texts by key, the current language and its change notice, and the font each
 /// language is drawn with. One per run; the last one made is <see cref="Instance"/>.
 /// </summary>
-public class LocalizationService
+public class LocalizationService : IDisposable
 {
     /// <summary>The term whose translation is the address of the language's font.</summary>
     public const string FontTerm = "TextMeshFontSmart";
 
     private readonly IGameAssets gameAssets;
     private readonly LanguageSetter setLanguage;
+    private readonly GameEngine engine;
 
-    public LocalizationService(IGameAssets gameAssets, LanguageSetter setLanguage)
+    public LocalizationService(IGameAssets gameAssets, LanguageSetter setLanguage, GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(gameAssets);
         ArgumentNullException.ThrowIfNull(setLanguage);
+        ArgumentNullException.ThrowIfNull(engine);
         this.gameAssets = gameAssets;
         this.setLanguage = setLanguage;
-        Instance = this;
+        this.engine = engine;
+        engine.Instances.Publish(this);
     }
 
-    public static LocalizationService? Instance { get; private set; }
+    /// <summary>The service made last in the current engine; null once it is disposed.</summary>
+    public static LocalizationService? Instance => GameEngine.Current?.Instances.Get<LocalizationService>();
 
     /// <summary>Raised after <see cref="ChangeLanguage"/> has applied the language.</summary>
     public event Action? OnLanguageChange;
 
     public string CurrentLanguage => Manager.CurrentLanguage;
 
-    private LocalizationManager Manager =>
-        (setLanguage.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine holds the term tables.")).Localization;
+    private LocalizationManager Manager => engine.Localization;
 
     /// <summary>
     /// The translation of <paramref name="key"/> (in <paramref name="overrideLanguage"/> when given),
@@ -85,6 +88,12 @@ public class LocalizationService
     }
 
     public List<string> ListLanguages() => [.. Manager.Languages];
+
+    public void Dispose()
+    {
+        engine.Instances.Withdraw(this);
+        GC.SuppressFinalize(this);
+    }
 
     private string? Translate(string term, string? overrideLanguage) =>
         Manager.GetTranslation(term, fixRightToLeft: true, keepNumbersInRightToLeft: true, overrideLanguage);

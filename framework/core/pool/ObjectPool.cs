@@ -13,6 +13,7 @@ public sealed class ObjectPool : Behaviour
     private readonly List<SceneObject> pooledObjects = [];
     private readonly List<SceneObject> spawnedObjects = [];
     private SceneObject? prefab;
+    [SharedReference]
     private ObjectPoolManager? owner;
     private bool isDestroying;
 

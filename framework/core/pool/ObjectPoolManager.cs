@@ -14,12 +14,13 @@ namespace Tekvel.Scripts.Utilities.ObjectPool;
 /// <see cref="Recycle(SceneObject, Transform)"/>; templates named by key come through the asset
 /// library and are released when their pool is cleaned up. Main thread only.
 /// </summary>
-public class ObjectPoolManager
+public class ObjectPoolManager : IDisposable
 {
     public const string DefaultRootName = "ObjectPoolManager";
     public const string PoolNamePrefix = "[Pool] ";
 
     private readonly IGameAssets gameAssets;
+    private readonly GameEngine engine;
     private readonly Dictionary<SceneObject, ObjectPool> prefabToObjectPool = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, ObjectPool> spawnedObjToObjectPool = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, SceneObject> cachedLoadedPrefab = new(StringComparer.Ordinal);
@@ -27,15 +28,24 @@ public class ObjectPoolManager
     private readonly List<SceneObject> tempList = [];
     private SceneObject? defaultRoot;
 
-    public ObjectPoolManager(IGameAssets gameAssets)
+    public ObjectPoolManager(IGameAssets gameAssets, GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(gameAssets);
+        ArgumentNullException.ThrowIfNull(engine);
         this.gameAssets = gameAssets;
-        Instance = this;
+        this.engine = engine;
+        engine.Instances.Publish(this);
     }
 
-    /// <summary>The manager constructed last.</summary>
-    public static ObjectPoolManager? Instance { get; private set; }
+    /// <summary>The manager constructed last in the current engine; null once it is disposed.</summary>
+    public static ObjectPoolManager? Instance => GameEngine.Current?.Instances.Get<ObjectPoolManager>();
+
+    /// <summary>Stops being <see cref="Instance"/>; the pools stay with their objects.</summary>
+    public void Dispose()
+    {
+        engine.Instances.Withdraw(this);
+        GC.SuppressFinalize(this);
+    }
 
     public ObjectPool? CreatePool(SceneObject? template, int initialPoolSize, Transform? root = null) =>
         CreatePool(template, initialPoolSize, root, inject: false);

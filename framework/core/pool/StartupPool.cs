@@ -54,6 +54,7 @@ public sealed class StartupPool : Behaviour
     }
 
     /// <summary>One pool to create: its template and how many copies to make.</summary>
+    [Serializable]
     public sealed class StartupPoolModel
     {
 #pragma warning disable CA1051, IDE1006

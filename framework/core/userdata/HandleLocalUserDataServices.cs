@@ -10,13 +10,11 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
 {
     private readonly PreferenceStore preferences;
 
-    /// <param name="preferences">The store to use; by default the running engine's.</param>
-    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore? preferences = null)
+    public HandleLocalUserDataServices(ILogService logService, IDependencyContainer dependencyContainer, PreferenceStore preferences)
         : base(logService, dependencyContainer)
     {
-        this.preferences = preferences
-            ?? GameEngine.Current?.Preferences
-            ?? throw new InvalidOperationException("No preference store: pass one or create the service inside a running engine.");
+        ArgumentNullException.ThrowIfNull(preferences);
+        this.preferences = preferences;
     }
 
     protected override Task SaveJsons(IReadOnlyList<(string Key, string Json)> pairs)

@@ -1,7 +1,6 @@
 using System.Text;
 using Engine;
 using Engine.Tasks;
-using EngineLog = Engine.Logging.Log;
 
 namespace VelmorTekvel.Scripts.Utilities.Utils;
 
@@ -30,6 +29,11 @@ public class RequestBase
     private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private byte[] responseData = [];
     private string? charset;
+    private string? downloadFile;
+    private Action<long, long>? progressHandler;
+    private long reportedReceived = -1;
+    private long reportedTotal = -1;
+    private volatile bool responded;
     private long responseCode;
     private long received;
     private long total = -1;
@@ -102,6 +106,34 @@ public class RequestBase
     /// <summary>HTTP status code; 0 until a response arrives, and when none came.</summary>
     public long ResponseCode => Interlocked.Read(ref responseCode);
 
+    /// <summary>Bytes of the body received so far.</summary>
+    public long Received => Interlocked.Read(ref received);
+
+    /// <summary>The announced body length; -1 until the response arrives, and when it announces none.</summary>
+    public long Total => Interlocked.Read(ref total);
+
+    /// <summary>
+    /// Writes the body of a successful response into <paramref name="filePath"/> (replacing the file)
+    /// instead of keeping it in memory; an error answer's body stays in <see cref="Response"/>.
+    /// </summary>
+    public RequestBase SetDownloadFile(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        downloadFile = filePath;
+        return this;
+    }
+
+    /// <summary>
+    /// Called on the main thread with the bytes received and <see cref="Total"/>: at the frame checks
+    /// where they changed once the response has arrived, and with the final counts when the transfer ends.
+    /// </summary>
+    public RequestBase SetProgressHandler(Action<long, long> onProgress)
+    {
+        ArgumentNullException.ThrowIfNull(onProgress);
+        progressHandler = onProgress;
+        return this;
+    }
+
     /// <summary>Sets one request header, replacing an earlier value of the same name.</summary>
     public RequestBase SetHeader(string name, string value)
     {
@@ -156,7 +188,14 @@ public class RequestBase
         try
         {
             // One wait checked at every frame's update step: nothing is allocated per frame.
-            await engine.Scheduler.WaitUntil(() => isDone, FramePhase.Update);
+            if (progressHandler is null)
+            {
+                await engine.Scheduler.WaitUntil(() => isDone, FramePhase.Update);
+            }
+            else
+            {
+                await engine.Scheduler.WaitUntil(CheckWithProgress, FramePhase.Update);
+            }
         }
         catch
         {
@@ -169,14 +208,7 @@ public class RequestBase
         var callback = succeeded ? onDone : onFail;
         if (callback != null)
         {
-            try
-            {
-                callback(this);
-            }
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception);
-            }
+            Engine.Logging.Guard.Run(callback, this);
         }
 
         return this;
@@ -185,6 +217,25 @@ public class RequestBase
     /// <summary>The value of a response header (any case); several values are joined by ", ".</summary>
     public string? GetResHeader(string key) =>
         responseHeaders.TryGetValue(key, out var value) ? value : null;
+
+    // Read the done flag first: once it is set the counts are final, so the last report has them.
+    private bool CheckWithProgress()
+    {
+        var done = isDone;
+        if (done || responded)
+        {
+            var nowReceived = Interlocked.Read(ref received);
+            var nowTotal = Interlocked.Read(ref total);
+            if (nowReceived != reportedReceived || nowTotal != reportedTotal)
+            {
+                reportedReceived = nowReceived;
+                reportedTotal = nowTotal;
+                progressHandler!(nowReceived, nowTotal);
+            }
+        }
+
+        return done;
+    }
 
     private async Task Transfer(HttpRequestMessage message, CancellationToken token)
     {
@@ -198,25 +249,42 @@ public class RequestBase
             charset = response.Content.Headers.ContentType?.CharSet;
             var length = response.Content.Headers.ContentLength ?? -1;
             Interlocked.Exchange(ref total, length);
+            responded = true;
 
-            body = new MemoryStream(length > 0 ? (int)Math.Min(length, MaxInitialCapacity) : 0);
-            var chunk = new byte[ChunkSize];
-            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            await using (stream.ConfigureAwait(false))
+            var success = (int)response.StatusCode < 400;
+            var toFile = downloadFile != null && success;
+            Stream sink;
+            if (toFile)
             {
-                int read;
-                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+                sink = new FileStream(downloadFile!, FileMode.Create, FileAccess.Write, FileShare.None, ChunkSize, useAsync: true);
+            }
+            else
+            {
+                body = new MemoryStream(length > 0 ? (int)Math.Min(length, MaxInitialCapacity) : 0);
+                sink = body;
+            }
+
+            await using (sink.ConfigureAwait(false))
+            {
+                var chunk = new byte[ChunkSize];
+                var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await using (stream.ConfigureAwait(false))
                 {
-                    body.Write(chunk, 0, read);
-                    Interlocked.Add(ref received, read);
+                    int read;
+                    while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+                    {
+                        await sink.WriteAsync(chunk.AsMemory(0, read), token).ConfigureAwait(false);
+                        Interlocked.Add(ref received, read);
+                    }
                 }
             }
 
-            succeeded = (int)response.StatusCode < 400;
+            succeeded = success;
         }
         catch (Exception)
         {
-            // Connection errors, timeouts and cut-off bodies all count as a failed request.
+            // Connection errors, timeouts, cut-off bodies and a file that cannot be written all count
+            // as a failed request.
             succeeded = false;
         }
         finally

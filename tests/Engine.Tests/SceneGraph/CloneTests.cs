@@ -108,4 +108,118 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(expectedX, probe.AtAwake.X, 4);
         Assert.Equal(expectedX, probe.AtEnable.X, 4);
     }
+
+    [Serializable]
+    public sealed class Wave
+    {
+        public List<int> Counts = [];
+        public SceneObject? Spawner;
+    }
+
+    public struct Slot
+    {
+        public int Index;
+        public Component? Owner;
+    }
+
+    private sealed class Authored : Behaviour
+    {
+        private readonly List<int> runtimeLog = [];
+
+        public List<int> Scores = [];
+        public int[] Steps = [];
+        public HashSet<string> Tags = [];
+        public Dictionary<string, SceneObject> ByName = [];
+        public List<Wave> Waves = [];
+        public Slot[] Places = [];
+        public object? Anything;
+
+        [RuntimeState]
+        public int Hits = -1;
+
+        [field: RuntimeState]
+        public event Action? Changed;
+
+        public List<int> RuntimeLog => runtimeLog;
+
+        public bool HasListeners => Changed is not null;
+
+        public (Component Original, bool KnowsChild)? Cloned;
+
+        protected override void OnCloned(Component original, CloneMap map) =>
+            Cloned = (original, map.Contains(((Authored)original).ByName["child"]));
+    }
+
+    [Fact]
+    public void A_clone_owns_its_data_maps_inner_references_and_starts_its_runtime_state_fresh()
+    {
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("t");
+        var child = SceneObject.CreateTemplate("child");
+        child.Transform.SetParent(template.Transform, false);
+        var authored = template.AddComponent<Authored>();
+        authored.Enabled = false;
+        authored.Scores = [1, 2];
+        authored.Steps = [3];
+        authored.Tags = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "a" };
+        authored.ByName = new() { ["child"] = child, ["outside"] = outside };
+        authored.Waves = [new Wave { Counts = [5], Spawner = child }];
+        authored.Places = [new Slot { Index = 1, Owner = authored }];
+        authored.Anything = new List<SceneObject> { child };
+        authored.Hits = 9;
+        authored.RuntimeLog.Add(1);
+        authored.Changed += static () => { };
+
+        var first = SceneObject.Instantiate(template).GetComponent<Authored>()!;
+        var second = SceneObject.Instantiate(template).GetComponent<Authored>()!;
+        var firstChild = first.Transform.Find("child")!.SceneObject;
+
+        // Changing the template or one clone changes no other.
+        authored.Scores.Add(99);
+        authored.Steps[0] = 99;
+        authored.Waves[0].Counts.Add(99);
+        first.Tags.Add("b");
+        Assert.Equal([1, 2], first.Scores);
+        Assert.Equal([1, 2], second.Scores);
+        Assert.Equal([3], first.Steps);
+        Assert.Equal([5], first.Waves[0].Counts);
+        Assert.NotSame(first.Waves[0], second.Waves[0]);
+        Assert.Equal(["a"], second.Tags);
+        Assert.Contains("A", first.Tags);
+
+        // References into the tree point at the clone's own objects, wherever they are held.
+        Assert.Same(firstChild, first.ByName["child"]);
+        Assert.Same(outside, first.ByName["outside"]);
+        Assert.Same(firstChild, first.Waves[0].Spawner);
+        Assert.Same(first, first.Places[0].Owner);
+        Assert.Equal(1, first.Places[0].Index);
+        Assert.Same(firstChild, Assert.Single((List<SceneObject>)first.Anything!));
+
+        // Runtime state is what a new component has; settings the engine keeps come along.
+        Assert.Equal(-1, first.Hits);
+        Assert.Empty(first.RuntimeLog);
+        Assert.False(first.HasListeners);
+        Assert.False(first.Enabled);
+        Assert.Equal((authored, true), first.Cloned);
+    }
+
+    private sealed class Unplaceable : Behaviour
+    {
+        public Action? Callback = static () => { };
+        public System.Text.StringBuilder Buffer = new();
+    }
+
+    [Fact]
+    public void A_field_the_rules_cannot_place_fails_the_clone_by_name()
+    {
+        var template = SceneObject.CreateTemplate("t");
+        template.AddComponent<Unplaceable>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(template));
+
+        Assert.Contains("Unplaceable.Callback", error.Message);
+        Assert.Contains("Unplaceable.Buffer", error.Message);
+        Assert.Equal(2, CloneRules.FindUnplaceableFields(typeof(Unplaceable)).Count);
+        Assert.Empty(engine.Scenes.ActiveScene!.RootObjects);
+    }
 }

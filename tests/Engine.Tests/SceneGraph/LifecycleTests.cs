@@ -11,9 +11,13 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Recorder : Behaviour
     {
+        // The test's log and hooks: clones write to the same ones.
+        [SharedReference]
         public List<string>? Calls;
         public string Label = "R";
+        [SharedReference]
         public Action<Recorder>? OnUpdate;
+        [SharedReference]
         public Action<Recorder>? OnDisableHook;
 
         private void Add(string hook) => Calls?.Add(Label + "." + hook);

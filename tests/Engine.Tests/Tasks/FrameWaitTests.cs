@@ -118,9 +118,10 @@ public sealed class FrameWaitTests : IDisposable
             onMain.Add(engine.IsMainThread && SynchronizationContext.Current == engine.Context);
         });
 
-        // The thread-pool hop finishes on its own time; step until it is back.
-        var limit = 0;
-        while (!run.IsCompleted && limit++ < 10_000)
+        // The thread-pool hop finishes on its own time (late on a busy machine); step until it is
+        // back, bounded by real time rather than a count of steps.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!run.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             engine.Step(0.02);
             if (!run.IsCompleted)
@@ -129,6 +130,7 @@ public sealed class FrameWaitTests : IDisposable
             }
         }
 
+        Assert.True(run.IsCompleted, "the work did not come back to the loop");
         await run;
         Assert.Equal(["update 1", "late 1", "end 1", "fixed 2 True"], phases);
         Assert.Equal([true, true, true], onMain);
@@ -145,7 +147,7 @@ public sealed class FrameWaitTests : IDisposable
 
         Assert.Equal(3, checks);
         Assert.True(count.IsCompletedSuccessfully);
-        Assert.IsType<InvalidOperationException>(broken.Exception!.InnerException);
+        Assert.IsType<InvalidOperationException>(broken.AsTask().Exception!.InnerException);
     }
 
     [Fact]
@@ -189,7 +191,7 @@ public sealed class FrameWaitTests : IDisposable
     {
         using var log = Log.Capture();
         using var cts = new CancellationTokenSource();
-        var task = engine.StartTask(() => Frames.Delay(10, cts.Token));
+        var task = engine.StartTask(() => Frames.Delay(10, cts.Token).AsTask());
         task.Forget();
         cts.Cancel();
         engine.RunFrames(2);
@@ -218,7 +220,8 @@ public sealed class FrameWaitTests : IDisposable
             backOnFirst = SynchronizationContext.Current == engine.Context;
         });
 
-        for (var i = 0; i < 10_000 && !run.IsCompleted; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!run.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             engine.Step(0.02);
             other.Step(0.02);
@@ -228,6 +231,7 @@ public sealed class FrameWaitTests : IDisposable
             }
         }
 
+        Assert.True(run.IsCompleted, "the work did not come back to the loop");
         await run;
         Assert.True(backOnFirst);
     }

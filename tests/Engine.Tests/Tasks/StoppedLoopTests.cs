@@ -38,7 +38,7 @@ public sealed class StoppedLoopTests
 
         var wait = engine.Scheduler.NextFrame();
         Assert.True(wait.IsFaulted);
-        Assert.IsType<InvalidOperationException>(wait.Exception!.InnerException);
+        Assert.IsType<InvalidOperationException>(wait.AsTask().Exception!.InnerException);
     }
 
     [Fact]

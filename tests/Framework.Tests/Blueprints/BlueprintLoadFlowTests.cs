@@ -2,6 +2,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Logging;
 using Framework.Tests.DI;
+using Tabrun.APIHandler;
 using Tabrun.BlueprintControlFlow;
 using Tabrun.BlueprintReader;
 using Tabrun.Signals;
@@ -56,6 +57,7 @@ public sealed class BlueprintLoadFlowTests : IDisposable
         {
             b.Register<LogService>(Lifetime.Singleton).AsImplementedInterfaces();
             b.Register<HandleLocalUserDataServices>(Lifetime.Singleton).AsImplementedInterfaces();
+            b.Register<BlueprintInfoData>(Lifetime.Singleton).AsSelf();
         });
         bus = root.Resolve<SignalBus>();
         bus.Subscribe<LoadBlueprintDataProgressSignal>(s => heard.Add($"load {s.Percent} main={engine.IsMainThread}"));
@@ -90,7 +92,8 @@ public sealed class BlueprintLoadFlowTests : IDisposable
     }
 
     private BlueprintReaderManager Manager(BlueprintConfig config, params IGenericBlueprintReader[] tables) =>
-        new(bus, root.Resolve<ILogService>(), root.Resolve<IHandleUserDataServices>(), config, tables);
+        new(bus, root.Resolve<ILogService>(), root.Resolve<IHandleUserDataServices>(), config,
+            new FetchBlueprintInfo(root.Resolve<IHandleUserDataServices>()), new BlueprintDownloader(root.Resolve<ILogService>()), tables);
 
     [Fact]
     public void Without_tables_the_read_progress_is_complete_and_the_load_succeeds()
@@ -169,13 +172,17 @@ public sealed class BlueprintLoadFlowTests : IDisposable
         Ship("FlowBeta", Good);
         var beta = new FlowBetaBlueprint();
         var config = Config(resourceMode: false);
+
+        // A first start with the server out of reach: nothing saved, nothing to download.
+        config.fetchBlueprintUri = Utils.LoopbackHttpServer.UnusedAddress() + "/api/v1/projects/tarnwick-development/blueprints/{0}/info";
         using var log = Log.Capture();
 
         Load(Manager(config, new FlowAlphaBlueprint(), beta));
 
         Assert.Equal([1, 2], beta.Keys);
         var warnings = log.Messages(LogChannel.Warning).ToList();
-        Assert.Contains("[BlueprintReader] No blueprint archive at " + config.BlueprintZipFilepath + ", every blueprint is loaded from resource", warnings);
+        Assert.Contains(log.Messages(LogChannel.Error), m => m.StartsWith("[BlueprintReader] Unable to get the blueprint archive, every blueprint is loaded from resource: ", StringComparison.Ordinal));
+        Assert.False(File.Exists(config.BlueprintZipFilepath));
         Assert.Contains("[BlueprintReader] Blueprint FlowBeta is not exists at the local folder, try to load from resource folder", warnings);
         Assert.Equal("succeeded", heard[^1]);
     }
@@ -205,7 +212,7 @@ public sealed class BlueprintLoadFlowTests : IDisposable
 
     private sealed class ArchiveManager(Dictionary<string, string> archive, SignalBus signalBus, ILogService logService,
         IHandleUserDataServices userData, BlueprintConfig config, IReadOnlyList<IGenericBlueprintReader> tables)
-        : BlueprintReaderManager(signalBus, logService, userData, config, tables)
+        : BlueprintReaderManager(signalBus, logService, userData, config, new FetchBlueprintInfo(userData), new BlueprintDownloader(logService), tables)
     {
         protected override Task<Dictionary<string, string>?> LoadRemoteBlueprints() => Task.FromResult<Dictionary<string, string>?>(archive);
     }

@@ -34,7 +34,7 @@ public sealed class LocalizationServiceTests : IDisposable
         }
 
         var setter = new SceneObject("Language").AddComponent<LanguageSetter>();
-        service = new LocalizationService(new GameAssets(engine), setter);
+        service = new LocalizationService(new GameAssets(engine), setter, engine);
     }
 
     public void Dispose() => engine.Dispose();

@@ -19,7 +19,7 @@ public sealed class ObjectPoolAllocationTests
     public void A_steady_spawn_and_recycle_cycle_allocates_nothing()
     {
         using var engine = new GameEngine();
-        var manager = new ObjectPoolManager(new GameAssets(engine));
+        var manager = new ObjectPoolManager(new GameAssets(engine), engine);
         var template = SceneObject.CreateTemplate("Bullet");
         template.AddComponent<Spin>();
         new SceneObject("Child").Transform.SetParent(template.Transform);

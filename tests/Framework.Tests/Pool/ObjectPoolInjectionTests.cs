@@ -22,7 +22,7 @@ public sealed class ObjectPoolInjectionTests : IDisposable
         scopeObject.SetActive(false);
         scopeObject.AddComponent<PlayScope>().Wallet = wallet;
         scopeObject.SetActive(true);
-        manager = new ObjectPoolManager(new GameAssets(engine));
+        manager = new ObjectPoolManager(new GameAssets(engine), engine);
         template = SceneObject.CreateTemplate("Coin");
         template.AddComponent<Purse>();
     }

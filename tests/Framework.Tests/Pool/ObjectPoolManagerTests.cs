@@ -26,7 +26,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
         });
         engine.Scenes.Register("A", _ => { });
         engine.Scenes.Register("B", _ => { });
-        manager = new ObjectPoolManager(new GameAssets(engine));
+        manager = new ObjectPoolManager(new GameAssets(engine), engine);
         coin = SceneObject.CreateTemplate("Coin");
         coin.Transform.LocalScale = new Vector3(0.5f);
         coin.AddComponent<Marker>();
@@ -312,7 +312,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     public void Instance_is_the_manager_built_last_and_the_extensions_use_it()
     {
         Assert.Same(manager, ObjectPoolManager.Instance);
-        var later = new ObjectPoolManager(new GameAssets(engine));
+        var later = new ObjectPoolManager(new GameAssets(engine), engine);
         Assert.Same(later, ObjectPoolManager.Instance);
 
         var obj = coin.Spawn()!;

@@ -337,10 +337,16 @@ public sealed class UserDataServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_store_the_running_engines_preferences_are_used()
+    public async Task Without_a_store_of_its_own_the_root_gives_it_its_engines_preferences()
     {
         using var engine = new GameEngine(new GameEngineOptions());
-        var userData = new HandleLocalUserDataServices(new LogService(), container.Get<IDependencyContainer>());
+        var builder = new Engine.Injection.ContainerBuilder();
+        builder.Register<ContainerWrapper>(Engine.Injection.Lifetime.Scoped).AsImplementedInterfaces();
+        builder.Register<LogService>(Engine.Injection.Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<HandleLocalUserDataServices>(Engine.Injection.Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<CounterRecord>(Engine.Injection.Lifetime.Singleton);
+        using var root = builder.Build(engine);
+        var userData = root.Resolve<IHandleUserDataServices>();
 
         await userData.Save(new CounterRecord { Coins = 2 }, force: true);
 

@@ -116,9 +116,13 @@ public sealed class LoopbackHttpServer : IDisposable
     private async Task WriteResponse(NetworkStream stream, LoopbackResponse response)
     {
         var head = new StringBuilder()
-            .Append("HTTP/1.1 ").Append(response.Status).Append(" Status\r\n")
-            .Append("Content-Length: ").Append(response.AnnouncedLength ?? response.Body.Length).Append("\r\n")
-            .Append("Connection: close\r\n");
+            .Append("HTTP/1.1 ").Append(response.Status).Append(" Status\r\n");
+        if (response.AnnouncedLength is not < 0)
+        {
+            head.Append("Content-Length: ").Append(response.AnnouncedLength ?? response.Body.Length).Append("\r\n");
+        }
+
+        head.Append("Connection: close\r\n");
         foreach (var (name, value) in response.Headers)
         {
             head.Append(name).Append(": ").Append(value).Append("\r\n");

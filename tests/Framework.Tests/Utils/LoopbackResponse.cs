@@ -17,6 +17,9 @@ public sealed record LoopbackResponse(int Status, byte[] Body, params (string Na
 
     public int SplitAt { get; init; }
 
-    /// <summary>The Content-Length to announce instead of the body's real length.</summary>
+    /// <summary>
+    /// The Content-Length to announce instead of the body's real length; negative announces none, so
+    /// the body ends when the connection closes.
+    /// </summary>
     public long? AnnouncedLength { get; init; }
 }

@@ -241,4 +241,35 @@ public sealed class RequestBaseTests : IDisposable
         Assert.False(called);
         gate.SetResult();
     }
+
+    [Fact]
+    public void A_download_writes_a_success_body_to_the_file_and_keeps_an_error_body_in_memory()
+    {
+        var folder = Directory.CreateTempSubdirectory("download-").FullName;
+        try
+        {
+            var body = Encoding.UTF8.GetBytes(new string('z', 40_000));
+            using var server = new LoopbackHttpServer(r => r.Target == "/file" ? new LoopbackResponse(200, body) : new LoopbackResponse(404, "gone"));
+            var reports = new List<(long Received, long Total, bool Main)>();
+            var good = new RequestBase(server.BaseAddress + "/file").SetDownloadFile(Path.Combine(folder, "a.bin"))
+                .SetProgressHandler((received, total) => reports.Add((received, total, engine.IsMainThread)));
+            var missing = new RequestBase(server.BaseAddress + "/missing").SetDownloadFile(Path.Combine(folder, "b.bin"));
+            var failed = false;
+
+            var sends = Task.WhenAll(engine.StartTask(() => good.Send()), engine.StartTask(() => missing.Send(onFail: _ => failed = true)));
+            EnginePump.Until(engine, () => sends.IsCompleted);
+
+            Assert.Equal(body, File.ReadAllBytes(Path.Combine(folder, "a.bin")));
+            Assert.Empty(good.ResponseData);
+            Assert.Equal((body.Length, body.Length, true), reports[^1]);
+            Assert.All(reports, r => Assert.True(r.Main && r.Total == body.Length));
+            Assert.True(failed);
+            Assert.Equal("gone", missing.Response);
+            Assert.False(File.Exists(Path.Combine(folder, "b.bin")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -6,6 +6,7 @@ using Lumeno.Script;
 using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Data.Blueprints.MusicMode;
 using Lumeno.Script.Installer;
+using Tabrun.APIHandler;
 using Tabrun.BlueprintControlFlow;
 using Tabrun.BlueprintReader;
 using Tabrun.Signals;
@@ -222,7 +223,8 @@ public sealed class ShippedBlueprintsTests : IDisposable
         heard.Clear();
 
         var config = new BlueprintConfig { resourceBlueprintPath = folder };
-        var manager = new BlueprintReaderManager(Resolve<SignalBus>(), Resolve<ILogService>(), Resolve<IHandleUserDataServices>(), config, tables);
+        var manager = new BlueprintReaderManager(Resolve<SignalBus>(), Resolve<ILogService>(), Resolve<IHandleUserDataServices>(), config,
+            Resolve<FetchBlueprintInfo>(), Resolve<BlueprintDownloader>(), tables);
         using var log = Log.Capture();
         Load(manager);
 

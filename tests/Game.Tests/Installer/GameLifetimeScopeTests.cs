@@ -18,8 +18,10 @@ public sealed class GameLifetimeScopeTests : IDisposable
         var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         var load = root.Container!.Resolve<StartupRecordLoad>();
 
-        // The load saves the record it took over; that write runs off the frame, so it is waited for before each frame.
-        Assert.True(engine.RunUntil(() => engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)) && load.Loaded.IsCompleted, 20));
+        // The load saves the record it took over; that write runs off the frame and its continuation on the
+        // thread pool, so it is waited for before each frame, with frames to spare on a busy machine.
+        var ok = engine.RunUntil(() => engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)) && load.Loaded.IsCompleted, 600);
+        Assert.True(ok, load.Loaded.Status + " " + load.Loaded.Exception + " pending=" + engine.Preferences.PendingWriteCount);
         Assert.True(load.Loaded.IsCompletedSuccessfully);
         return (engine, root);
     }

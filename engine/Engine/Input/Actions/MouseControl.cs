@@ -1,0 +1,13 @@
+namespace Engine.Input.Actions;
+
+public enum MouseControl
+{
+    Position,
+    Delta,
+    Scroll,
+    LeftButton,
+    RightButton,
+    MiddleButton,
+    BackButton,
+    ForwardButton,
+}

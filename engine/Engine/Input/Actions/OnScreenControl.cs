@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Logging;
+
+namespace Engine.Input.Actions;
+
+/// <summary>
+/// A control drawn on the screen that feeds the action maps by writing a value into the control
+/// its path names, as a device would. Disabling it puts that control back to rest, so a stick
+/// hidden mid-drag does not keep the player walking.
+/// </summary>
+public abstract class OnScreenControl : Behaviour
+{
+    [RuntimeState]
+    private InputControlPath? control;
+    private string? parsedText;
+
+    /// <summary>The control written into, such as "&lt;Touchscreen&gt;/touch9/delta" or "&lt;Gamepad&gt;/leftStick".</summary>
+    public string ControlPath
+    {
+        get => controlPathInternal;
+        set => controlPathInternal = value;
+    }
+
+    /// <summary>Where derived controls keep their path.</summary>
+    protected abstract string controlPathInternal { get; set; }
+
+    protected void SendValueToControl(Vector2 value)
+    {
+        if (Target() is { } target && Controls() is { } controls)
+        {
+            controls.Write(target, value);
+        }
+    }
+
+    protected void SendDefaultValueToControl()
+    {
+        if (Target() is { } target && Controls() is { } controls)
+        {
+            controls.Reset(target);
+        }
+    }
+
+    protected override void OnDisable() => SendDefaultValueToControl();
+
+    private VirtualInputControls? Controls() => (Engine ?? GameEngine.Current)?.InputActions.VirtualControls;
+
+    private InputControlPath? Target()
+    {
+        var text = controlPathInternal;
+        if (ReferenceEquals(text, parsedText))
+        {
+            return control;
+        }
+
+        parsedText = text;
+        control = null;
+        if (!InputControlPath.TryParse(text, out var parsed, out var error))
+        {
+            Log.Error($"{this}: {error}");
+        }
+        else if (!parsed.IsBound || parsed.Component != InputControlComponent.Whole || parsed.Touch == InputControlPath.AnyTouch)
+        {
+            Log.Error($"{this}: '{text}' is not a single control that can be written.");
+        }
+        else
+        {
+            control = parsed;
+        }
+
+        return control;
+    }
+}

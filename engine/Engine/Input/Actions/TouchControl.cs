@@ -1,0 +1,9 @@
+namespace Engine.Input.Actions;
+
+public enum TouchControl
+{
+    Position,
+    Delta,
+    Press,
+    Tap,
+}
