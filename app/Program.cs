@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
 using Lumeno.Content;
+using Lumeno.Content.Scenes;
 using Lumeno.Script.Installer;
 using Tekvel.Scripts.Utilities.Extension;
 using ZOLV;
@@ -49,6 +50,7 @@ public static class Program
         Log.Info($"Saved data: {dataDirectory}");
 
         GameScenes.RegisterAll(engine.Scenes);
+        PlayScenes.RegisterCutScenes(engine.Assets);
         GameConfigs.RegisterAll();
         GameResources.RegisterAll();
         var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();

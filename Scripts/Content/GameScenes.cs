@@ -12,5 +12,6 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(SplashScene.Name, SplashScene.Build);
+        PlayScenes.RegisterAll(scenes);
     }
 }
