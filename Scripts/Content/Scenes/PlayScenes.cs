@@ -12,7 +12,7 @@ namespace Lumeno.Content.Scenes;
 public static class PlayScenes
 {
     /// <summary>How long the stand-in cut-scenes run, in seconds.</summary>
-    public const double CutSceneSeconds = 3d;
+    public const float CutSceneSeconds = 3f;
 
     private static readonly Color Classroom = new(0.3f, 0.5f, 0.8f);
     private static readonly Color Chemistry = new(0.3f, 0.7f, 0.4f);
@@ -49,7 +49,7 @@ public static class PlayScenes
     private static SceneObject CutScene(string name)
     {
         var template = SceneObject.CreateTemplate(name);
-        template.AddComponent<TimelinePlayer>().Duration = CutSceneSeconds;
+        template.AddComponent<TimelinePlayer>().Asset = new TimelineAsset(name, CutSceneSeconds);
         return template;
     }
 }

@@ -45,7 +45,8 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public Transform Transform { get; }
+    /// <summary>The object's transform; a <see cref="UI.RectTransform"/> once one has been added.</summary>
+    public Transform Transform { get; private set; }
 
     /// <summary>The scene holding this object; null for templates and detached objects.</summary>
     public Scene? Scene { get; private set; }
@@ -282,6 +283,18 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
         }
 
+        if (component is UI.RectTransform rect)
+        {
+            if (Transform is UI.RectTransform existing)
+            {
+                return existing;
+            }
+
+            UseTransform(rect);
+            rect.AdoptPose();
+            return rect;
+        }
+
         component.Attach(this);
         components.Add(component);
         if (ActiveInHierarchy)
@@ -387,6 +400,18 @@ public sealed class SceneObject
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+
+    /// <summary>Puts <paramref name="replacement"/> in the place of the plain transform, keeping parent, children and pose.</summary>
+    internal Transform UseTransform(Transform replacement)
+    {
+        var old = Transform;
+        old.HandOverTo(replacement);
+        replacement.Attach(this);
+        components[components.IndexOf(old)] = replacement;
+        Transform = replacement;
+        old.MarkDestroyed();
+        return replacement;
+    }
 
     /// <summary>Recomputes the hierarchy-active state here and below, running enable/disable hooks.</summary>
     internal void RefreshActive()

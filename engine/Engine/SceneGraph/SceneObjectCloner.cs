@@ -64,6 +64,11 @@ internal static class SceneObjectCloner
         copy.Layer = source.Layer;
         copy.Tag = source.Tag;
         copy.SetActiveSelfSilently(source.ActiveSelf);
+        if (source.Transform is UI.RectTransform rect)
+        {
+            ((UI.RectTransform)copy.UseTransform(new UI.RectTransform())).CopyRectFrom(rect);
+        }
+
         copy.Transform.CopyPoseFrom(source.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);

@@ -54,6 +54,7 @@ public class Transform : Component
             CheckMainThread();
             localPosition = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -65,6 +66,7 @@ public class Transform : Component
             CheckMainThread();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -76,6 +78,7 @@ public class Transform : Component
             CheckMainThread();
             localScale = value;
             MarkDirty();
+            OnPoseChanged();
         }
     }
 
@@ -240,6 +243,7 @@ public class Transform : Component
             var list = Parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            Parent.OnChildrenChanged();
         }
         else
         {
@@ -302,7 +306,8 @@ public class Transform : Component
 
     internal void SetParentLink(Transform? parent, int index = -1)
     {
-        Parent?.children.Remove(this);
+        var previous = Parent;
+        previous?.children.Remove(this);
         Parent = parent;
         if (parent is not null)
         {
@@ -317,6 +322,9 @@ public class Transform : Component
         }
 
         MarkDirty();
+        previous?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
+        OnParentChanged();
     }
 
     /// <summary>Sets the local values that give this world pose under the current parent.</summary>
@@ -334,6 +342,44 @@ public class Transform : Component
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+        OnPoseChanged();
+    }
+
+    /// <summary>Hands the parent link, children and pose to <paramref name="replacement"/>, which takes this transform's place.</summary>
+    internal void HandOverTo(Transform replacement)
+    {
+        replacement.localPosition = localPosition;
+        replacement.localRotation = localRotation;
+        replacement.localScale = localScale;
+        replacement.Parent = Parent;
+        if (Parent is not null)
+        {
+            var siblings = Parent.children;
+            siblings[siblings.IndexOf(this)] = replacement;
+            Parent = null;
+        }
+
+        foreach (var child in children)
+        {
+            child.Parent = replacement;
+            replacement.children.Add(child);
+        }
+
+        children.Clear();
+        replacement.MarkDirty();
+    }
+
+    // For transforms that lay themselves out (UI rects): told after a change, never during a frame walk.
+    internal virtual void OnPoseChanged()
+    {
+    }
+
+    internal virtual void OnParentChanged()
+    {
+    }
+
+    internal virtual void OnChildrenChanged()
+    {
     }
 
     private void UpdateWorld()

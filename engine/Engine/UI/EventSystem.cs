@@ -1,0 +1,350 @@
+using System.Numerics;
+using Engine.Logging;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI: each frame it finds the topmost element under the pointer and
+/// sends down, up, click, enter, exit, drag and scroll events to the first object, from that
+/// element upwards, that handles them. Switched off (screen transitions lock input), it delivers
+/// nothing; at the moment it is switched off, a held press is let go (an up without a click, the
+/// end of a drag) and the hovered objects are exited, so no control stays pressed.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly UISystem system;
+    private readonly PointerEventData data = new();
+    private readonly List<UIRaycastHit> hits = [];
+    private readonly List<SceneObject> hovered = [];
+    private readonly List<SceneObject> chain = [];
+    private bool enabled = true;
+    private bool pressed;
+    private Vector2 lastPosition = new(float.NaN);
+    private SceneObject? target;
+
+    internal EventSystem(UISystem system) => this.system = system;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!value)
+            {
+                LetGo();
+            }
+        }
+    }
+
+    /// <summary>Pixels a press must move before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer as the handlers last saw it.</summary>
+    public PointerEventData PointerData => data;
+
+    /// <summary>True when the pointer is over an element that the pointer can hit.</summary>
+    public bool IsPointerOverUI => target is not null;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the elements under <paramref name="screenPoint"/>
+    /// (pixels, origin lower left), topmost first: by canvas sorting order, then by drawing order.
+    /// Screen canvases only. Returns the number found.
+    /// </summary>
+    public int RaycastAll(Vector2 screenPoint, List<UIRaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var point = new Vector2(screenPoint.X, system.Screen.Height - screenPoint.Y);
+        var canvases = system.DrawList.Canvases;
+        for (var i = canvases.Length - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsActiveAndEnabled)
+            {
+                canvas.Raycast(point, results);
+            }
+        }
+
+        return results.Count;
+    }
+
+    internal void Process(bool layoutChanged)
+    {
+        if (!enabled)
+        {
+            return;
+        }
+
+        var pointer = system.Pointer;
+        var touching = pointer.TouchCount > 0;
+        var touch = touching ? pointer.GetTouch(0) : default;
+        Vector2? at = touching ? touch.Position : pointer.HoverPosition;
+        var scroll = pointer.ScrollDelta;
+        var began = touching && touch.Phase == PointerPhase.Began;
+        var ended = touching && touch.Phase is PointerPhase.Ended or PointerPhase.Canceled;
+
+        if (at is not { } position)
+        {
+            if (!pressed)
+            {
+                UpdateHover(null);
+            }
+
+            lastPosition = new Vector2(float.NaN);
+            return;
+        }
+
+        var moved = position != lastPosition;
+        data.Delta = float.IsNaN(lastPosition.X) ? Vector2.Zero : position - lastPosition;
+        data.Position = position;
+        data.ScrollDelta = scroll;
+        lastPosition = position;
+
+        if (moved || began || ended || layoutChanged || target is { IsAlive: false })
+        {
+            RaycastAll(position, hits);
+            if (hits.Count > 0)
+            {
+                data.CurrentRaycast = hits[0];
+                target = hits[0].SceneObject;
+            }
+            else
+            {
+                data.CurrentRaycast = null;
+                target = null;
+            }
+        }
+
+        if (!ended)
+        {
+            UpdateHover(target);
+        }
+
+        if (began && !pressed)
+        {
+            Press(position);
+        }
+
+        if (pressed)
+        {
+            DragStep();
+        }
+
+        if (ended)
+        {
+            if (pressed)
+            {
+                Release();
+            }
+
+            // A touch that lifts leaves nothing hovered; a mouse keeps hovering.
+            UpdateHover(pointer.HoverPosition is null ? null : target);
+        }
+
+        if (scroll != Vector2.Zero && target is not null)
+        {
+            var handler = FindHandler<IScrollHandler>(target);
+            if (handler is not null)
+            {
+                Execute<IScrollHandler>(handler, static (h, d) => h.OnScroll(d));
+            }
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        pressed = true;
+        data.IsPressed = true;
+        data.PressPosition = position;
+        data.EligibleForClick = true;
+        data.IsDragging = false;
+        SceneObject? pressObject = null;
+        SceneObject? dragObject = null;
+        if (target is not null)
+        {
+            pressObject = FindHandler<IPointerDownHandler>(target);
+            if (pressObject is not null)
+            {
+                Execute<IPointerDownHandler>(pressObject, static (h, d) => h.OnPointerDown(d));
+            }
+            else
+            {
+                pressObject = FindHandler<IPointerClickHandler>(target);
+            }
+
+            dragObject = FindHandler<IDragHandler>(target);
+        }
+
+        data.PointerPress = pressObject;
+        data.PointerDrag = dragObject;
+    }
+
+    private void DragStep()
+    {
+        if (data.PointerDrag is not { } drag)
+        {
+            return;
+        }
+
+        if (!drag.IsAlive)
+        {
+            data.PointerDrag = null;
+            data.IsDragging = false;
+            return;
+        }
+
+        if (!data.IsDragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
+        {
+            if (FindHandler<IBeginDragHandler>(drag) == drag)
+            {
+                Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
+            }
+
+            data.IsDragging = true;
+
+            // The drag takes over: the pressed control is let go without a click.
+            if (data.PointerPress is { } press && press != drag)
+            {
+                Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+                data.PointerPress = null;
+            }
+
+            data.EligibleForClick = false;
+        }
+
+        if (data.IsDragging && data.Delta != Vector2.Zero)
+        {
+            Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void Release()
+    {
+        pressed = false;
+        data.IsPressed = false;
+        var press = data.PointerPress;
+        if (press is not null)
+        {
+            Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+            var clickObject = target is null ? null : FindHandler<IPointerClickHandler>(target);
+            if (data.EligibleForClick && clickObject == press)
+            {
+                Execute<IPointerClickHandler>(press, static (h, d) => h.OnPointerClick(d));
+            }
+        }
+
+        if (data.IsDragging && data.PointerDrag is { } drag)
+        {
+            Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+        }
+
+        data.PointerPress = null;
+        data.PointerDrag = null;
+        data.IsDragging = false;
+        data.EligibleForClick = false;
+    }
+
+    private void LetGo()
+    {
+        if (pressed)
+        {
+            data.EligibleForClick = false;
+            target = null;
+            Release();
+        }
+
+        UpdateHover(null);
+        target = null;
+        lastPosition = new Vector2(float.NaN);
+    }
+
+    /// <summary>Exits what is no longer under the pointer (innermost first), then enters what newly is (outermost first).</summary>
+    private void UpdateHover(SceneObject? over)
+    {
+        chain.Clear();
+        for (var t = over?.Transform; t is not null; t = t.Parent)
+        {
+            chain.Add(t.SceneObject);
+        }
+
+        for (var i = 0; i < hovered.Count; i++)
+        {
+            var old = hovered[i];
+            if (!chain.Contains(old) && old.IsAlive)
+            {
+                Execute<IPointerExitHandler>(old, static (h, d) => h.OnPointerExit(d));
+            }
+        }
+
+        data.PointerEnter = over;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            if (!hovered.Contains(chain[i]))
+            {
+                Execute<IPointerEnterHandler>(chain[i], static (h, d) => h.OnPointerEnter(d));
+            }
+        }
+
+        hovered.Clear();
+        hovered.AddRange(chain);
+    }
+
+    /// <summary>The first object from <paramref name="start"/> upwards with a live handler of type T.</summary>
+    internal static SceneObject? FindHandler<T>(SceneObject start)
+        where T : class, IEventSystemHandler
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var sceneObject = t.SceneObject;
+            if (!sceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = sceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T && IsLive(components[i]))
+                {
+                    return sceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Execute<T>(SceneObject sceneObject, Action<T, PointerEventData> call)
+        where T : class, IEventSystemHandler
+    {
+        if (!sceneObject.IsAlive)
+        {
+            return;
+        }
+
+        data.Reset();
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && IsLive(components[i]))
+            {
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                }
+            }
+        }
+    }
+
+    private static bool IsLive(Component component) => component.IsAlive && (component is not Behaviour behaviour || behaviour.IsActiveAndEnabled);
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Told when the pointer came over it.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}
