@@ -34,7 +34,8 @@ internal sealed class ModeWorld : IDisposable
         GameScenes.RegisterAll(Engine.Scenes);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
-            Engine.Scenes.Register(ChooseChapterState.SceneName, static _ => new SceneObject("Home"), ChooseChapterState.SceneName);
+            // The home scene has a scope of its own, as the game's does.
+            Engine.Scenes.Register(ChooseChapterState.SceneName, static _ => new SceneObject("Home").AddComponent<SceneScope>(), ChooseChapterState.SceneName);
         }
 
         foreach (var address in new[] { Gameplay2State.CutSceneAddress, Gameplay2ChemistryState.CutSceneAddress, Gameplay2MusicModeState.CutSceneAddress })

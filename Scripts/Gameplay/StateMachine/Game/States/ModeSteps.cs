@@ -46,16 +46,27 @@ internal static class ModeSteps
         }
     }
 
-    /// <summary>Resets the chests of the current play scene, which registers its own chest service.</summary>
+    /// <summary>Resets the chests of the current play scene, which registers its own chest service; a state left before its scene loaded has none.</summary>
     public static void ResetChests()
     {
-        if (DIExtensions.GetCurrentContainer().TryResolve<ChestService>(out var chests))
+        IDependencyContainer container;
+        try
+        {
+            container = DIExtensions.GetCurrentContainer();
+        }
+        catch (InvalidOperationException exception)
+        {
+            EngineLog.Warning("The chests are not reset: " + exception.Message);
+            return;
+        }
+
+        if (container.TryResolve<ChestService>(out var chests))
         {
             chests.Reset();
         }
         else
         {
-            EngineLog.Error("The current scene registers no " + nameof(ChestService) + "; the chests are not reset.");
+            EngineLog.Warning("The current scene registers no " + nameof(ChestService) + "; the chests are not reset.");
         }
     }
 
