@@ -27,10 +27,9 @@ internal sealed class ModeWorld : IDisposable
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
-    public ModeWorld(float cutSceneSeconds = 3f, Action<GameEngine>? prepare = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
-        prepare?.Invoke(Engine);
         GameScenes.RegisterAll(Engine.Scenes);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -38,7 +37,7 @@ internal sealed class ModeWorld : IDisposable
             Engine.Scenes.Register(ChooseChapterState.SceneName, static _ => new SceneObject("Home").AddComponent<SceneScope>(), ChooseChapterState.SceneName);
         }
 
-        foreach (var address in new[] { Gameplay2State.CutSceneAddress, Gameplay2ChemistryState.CutSceneAddress, Gameplay2MusicModeState.CutSceneAddress })
+        foreach (var address in cutScenes ? [Gameplay2State.CutSceneAddress, Gameplay2ChemistryState.CutSceneAddress, Gameplay2MusicModeState.CutSceneAddress] : Array.Empty<string>())
         {
             Engine.Assets.RegisterTemplate(address, () =>
             {
