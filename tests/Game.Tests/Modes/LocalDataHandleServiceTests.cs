@@ -4,6 +4,8 @@ using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
+using Lumeno.Script.Services.Quest;
+using Newtonsoft.Json;
 using Tekvel.Scripts.Utilities.UserData;
 
 namespace Game.Tests.Modes;
@@ -65,6 +67,22 @@ public sealed class LocalDataHandleServiceTests : IDisposable
             (game.Language, game.Sensivity, game.MusicVolume, game.SoundVolume, game.VibrationOn, game.Shadow, game.ResolutionIndex, game.FPSIndex, game.GameplayMode, game.listQuests.Count, game.FirstTimeInDay, game.DoChangeLanguageAtFirst));
         Assert.Equal((string.Empty, false, false, false), (game.FirstDateOpenGame, game.HasEnterCrazyMode2, game.HasEnterCrazyMode2Music, game.HasEnterCrazyMode2Chemistry));
         Assert.Equal((1, string.Empty), (spin.amountSpinLeft, reward.lastDateClaim));
+    }
+
+    [Fact]
+    public void Daily_quests_are_saved_with_their_kind_and_load_back_as_it()
+    {
+        var record = new DailyQuestLocalData { DateOfDailyQuestCurrent = "69", numberQuestComplete = 2, indexQuestRewarded = [0] };
+        record.dailyQuestData.Add(new WinCrazyModeRound { questTitle = "win", questProgress = 1, questTarget = 3, questReward = 40 });
+        _ = world.Container.Resolve<IHandleUserDataServices>().Load([typeof(DailyQuestLocalData)]);
+
+        var json = JsonConvert.SerializeObject(record, BaseHandleUserDataServices.JsonSetting);
+        var loaded = JsonConvert.DeserializeObject<DailyQuestLocalData>(json, BaseHandleUserDataServices.JsonSetting)!;
+
+        var quest = Assert.IsType<WinCrazyModeRound>(Assert.Single(loaded.dailyQuestData));
+        Assert.Equal(("win", 1, 3, 40), (quest.questTitle, quest.questProgress, quest.questTarget, quest.questReward));
+        loaded.ResetData();
+        Assert.Equal((0, 0, "69", 1), (loaded.dailyQuestData.Count, loaded.numberQuestComplete, loaded.DateOfDailyQuestCurrent, loaded.indexQuestRewarded.Count));
     }
 
     public static TheoryData<string, string, bool, string> DayChanges => new()

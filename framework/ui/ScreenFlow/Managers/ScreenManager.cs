@@ -11,7 +11,6 @@ public sealed class ScreenManager(IDependencyContainer rootContainer) : IScreenM
 {
     private readonly Dictionary<Type, object> presenters = [];
     private readonly List<object> activeScreens = [];
-
     /// <summary>The open presenters, oldest first.</summary>
     public IReadOnlyList<object> ActiveScreens => activeScreens;
 
