@@ -11,13 +11,13 @@ public sealed class ScreenManager(IDependencyContainer rootContainer) : IScreenM
 {
     private readonly Dictionary<Type, object> presenters = [];
     private readonly List<object> activeScreens = [];
+    private readonly Dictionary<Type, object?> models = [];
+
     /// <summary>The open presenters, oldest first.</summary>
     public IReadOnlyList<object> ActiveScreens => activeScreens;
 
     /// <summary>The model bound by the latest open of each presenter type that took one.</summary>
     public object? GetModel(Type presenterType) => models.GetValueOrDefault(presenterType);
-
-    private readonly Dictionary<Type, object?> models = [];
 
     public Task<TPresenter> OpenScreen<TPresenter>() where TPresenter : class => Task.FromResult(Open<TPresenter>());
 
