@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
 using Lumeno.Script;
@@ -165,6 +166,20 @@ public sealed class ModeStateTests : IDisposable
         Assert.Equal(!resetsChests, world.Engine.Preferences.HasKey(ChestService.ChestStatesKey));
         Assert.Equal(cancelsWaits, pending.IsCompleted);
         Assert.Contains("AudioService: Stop All", log.Messages(LogChannel.Info));
+    }
+
+    [Fact]
+    public void Escape_in_a_play_scene_goes_back_home()
+    {
+        IntroSeen();
+        var input = new ScriptedInputSource();
+        world.Engine.Input.Source = input;
+        world.GoTo<Gameplay1State>();
+        world.RunUntil(() => world.ActiveScene == Gameplay1State.SceneName, "the classroom");
+
+        input.Tap(Key.Escape);
+        world.RunUntil(() => world.Machine.CurrentState is ChooseChapterState && world.ActiveScene == ChooseChapterState.SceneName, "home");
+        Assert.True(world.IsOpen<ChooseChapterPresenter>());
     }
 
     [Fact]
