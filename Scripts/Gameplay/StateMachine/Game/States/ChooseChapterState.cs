@@ -1,6 +1,7 @@
 using Gameplay.StateMachine.Game.Interface;
 using Engine.Tasks;
 using Kitrel.StateMachines;
+using Lumeno.Content.Scenes;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 
@@ -9,7 +10,7 @@ namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 /// <summary>The home state: the home scene with the mode choice.</summary>
 public sealed class ChooseChapterState(IScreenManager screenManager) : IState, IHaveStateMachine, IGameState
 {
-    public const string SceneName = "1.MainScene";
+    public const string SceneName = MainScene.Name;
 
     private readonly StateVisit visit = new();
 

@@ -1,0 +1,28 @@
+using Engine.Injection;
+using Lumeno.Script._00GAME.Script.Bonus;
+using Lumeno.Script.Data;
+using Lumeno.Script.Services;
+using Tekvel.DI;
+
+namespace Lumeno.Script.Installer;
+
+/// <summary>The game's services of the root scope, in the order the root initialises and ticks them.</summary>
+public static class GeneralServicesInstaller
+{
+    public static void RegisterGeneralServices(IContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+
+        builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
+        builder.RegisterEntryPoint<AdServices>().AsInterfacesAndSelf();
+        builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
+        builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
+
+        // The player input comes here once it exists.
+        builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+
+        // The crazy-win cut-scene service, the daily quests and tracking come here once they exist.
+        builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
+        GameStateMachineInstall.Install(builder);
+    }
+}
