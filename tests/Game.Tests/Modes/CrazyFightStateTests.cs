@@ -6,6 +6,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services.Quest;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
+using ZOLV;
 
 namespace Game.Tests.Modes;
 
@@ -46,6 +47,7 @@ public sealed class CrazyFightStateTests : IDisposable
         Assert.Equal(mode, world.Data.GameplayMode);
         Assert.Contains("Playing music: " + music, log.Messages(LogChannel.Info));
         Assert.True(CutScene()!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(45f, AdBridge.Instant.CappingTimes[AD_TYPE.Inter][0]());
 
         world.RunSeconds(6.9);
         Assert.False(world.IsOpen<Gameplay2ScreenPresenter>());

@@ -9,6 +9,7 @@ using Lumeno.Script.Services;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
+using ZOLV;
 
 namespace Game.Tests.Modes;
 
@@ -153,6 +154,8 @@ public sealed class ModeStateTests : IDisposable
         Assert.Equal(mode, world.Data.GameplayMode);
         Assert.Contains("Playing music: " + music, log.Messages(LogChannel.Info));
         Assert.True(world.Container.Resolve<AdServices>().IsInterLoopRunning);
+        Assert.Equal(60f, AdBridge.Instant.CappingTimes[AD_TYPE.Inter][0]());
+        Assert.False(AdBridge.Instant.checkCappingTime(AD_TYPE.Inter, 0).Allowed);
 
         world.Engine.Preferences.SetString(ChestService.ChestStatesKey, "[1,2]");
         var chests = DIExtensions.GetCurrentContainer().Resolve<ChestService>();

@@ -31,6 +31,7 @@ internal sealed class ModeWorld : IDisposable
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         GameScenes.RegisterAll(Engine.Scenes);
+        GameResources.RegisterAll();
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
             // The home scene has a scope of its own, as the game's does.

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Scenes;
 using Tekvel.DI;
 using Tekvel.Scripts.Utilities;
+using ZOLV;
 using EngineLog = Engine.Logging.Log;
 
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
@@ -14,10 +15,11 @@ internal static class ModeSteps
     private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("No engine is current.");
 
     /// <summary>
-    /// Restarts the interstitial clock with a period read from remote configuration at each check.
-    /// The ad bridge takes the provider once it exists; until then the mode only keeps it.
+    /// Installs the mode's interstitial capping on unit 0 and restarts its clock; the bridge reads
+    /// <paramref name="provider"/> at each check, so a later remote fetch takes effect.
     /// </summary>
-    public static void InstallInterCapping(Func<float> provider) => ArgumentNullException.ThrowIfNull(provider);
+    public static void InstallInterCapping(Func<float> provider) =>
+        AdBridge.Instant.SetCappingTime(provider, AD_TYPE.Inter, false, 0);
 
     /// <summary>Loads the scene at <paramref name="address"/> past the asset library and waits until it is loaded.</summary>
     public static Task LoadScene(string address, LoadSceneMode mode = LoadSceneMode.Single) =>
