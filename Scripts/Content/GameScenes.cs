@@ -16,6 +16,6 @@ public static class GameScenes
         scenes.Register(LoadingScene.Name, LoadingScene.Build);
         scenes.Register(LoadingBufferScene.Name, LoadingBufferScene.Build, LoadingBufferScene.Name);
         scenes.Register(MainScene.Name, MainScene.Build, MainScene.Name);
-        scenes.Register(ClassroomScene.Name, ClassroomScene.Build, ClassroomScene.Name);
+        PlayScenes.RegisterAll(scenes);
     }
 }

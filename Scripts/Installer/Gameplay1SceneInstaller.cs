@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Lumeno.Script.Gameplay.Achievement;
 using Lumeno.Script.Gameplay.Player;
 using Tekvel.DI;
 
@@ -10,6 +11,8 @@ public sealed class Gameplay1SceneInstaller : SceneScope
     protected override void Configure(IContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+        builder.RegisterEntryPoint<QuestItem>().AsSelf();
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
     }
 }

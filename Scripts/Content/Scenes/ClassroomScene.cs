@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Lumeno.Script.Gameplay.Bot.Anim;
 using Lumeno.Script.Gameplay.Bot.Skin;
 using Lumeno.Script.Gameplay.Input;
@@ -53,11 +52,16 @@ public static class ClassroomScene
     private static readonly Color[] ShirtColors = [new(0.25f, 0.45f, 0.85f), new(0.85f, 0.3f, 0.3f), new(0.3f, 0.7f, 0.4f)];
     private static readonly Color[] HairColors = [new(0.25f, 0.16f, 0.08f), new(0.9f, 0.75f, 0.3f), new(0.1f, 0.1f, 0.1f)];
 
-    public static void Build(Scene scene)
+    /// <summary>The scene with its scope, a title and the way back home.</summary>
+    public static void Build(string title)
     {
         // The scope first: everything below takes its services when it wakes.
         new SceneObject(nameof(Gameplay1SceneInstaller)).AddComponent<Gameplay1SceneInstaller>();
         BuildContent();
+        var titles = new SceneObject("Mode Title");
+        Text("Title", title, new Vector2(0.5f, 0.06f), 30f, titles.Transform);
+        Text("Back Hint", "Esc: back home", new Vector2(0.12f, 0.06f), 20f, titles.Transform);
+        new SceneObject("Back Home").AddComponent<BackHomeOnKey>();
     }
 
     /// <summary>The room, its furniture, the figures and the player, without a scope.</summary>
