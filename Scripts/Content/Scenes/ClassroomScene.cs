@@ -42,11 +42,7 @@ public static class ClassroomScene
 
     private static readonly Color FloorColor = new(0.62f, 0.5f, 0.38f);
     private static readonly Color WallColor = new(0.9f, 0.86f, 0.74f);
-    private static readonly Color BoardColor = new(0.13f, 0.32f, 0.22f);
-    private static readonly Color FrameColor = new(0.42f, 0.28f, 0.16f);
-    private static readonly Color DeskColor = new(0.7f, 0.5f, 0.3f);
     private static readonly Color TeacherDeskColor = new(0.45f, 0.3f, 0.18f);
-    private static readonly Color ChairColor = new(0.3f, 0.42f, 0.62f);
     private static readonly Color SkinColor = new(0.96f, 0.8f, 0.66f);
     private static readonly Color InkColor = new(0.16f, 0.2f, 0.36f);
     private static readonly Color[] ShirtColors = [new(0.25f, 0.45f, 0.85f), new(0.85f, 0.3f, 0.3f), new(0.3f, 0.7f, 0.4f)];
@@ -125,8 +121,10 @@ public static class ClassroomScene
         Solid("Left Wall", parent, new Vector3(-RoomHalfWidth - 0.1f, WallHeight / 2f, middleZ), new Vector3(0.2f, WallHeight, depth), WallColor);
         Solid("Right Wall", parent, new Vector3(RoomHalfWidth + 0.1f, WallHeight / 2f, middleZ), new Vector3(0.2f, WallHeight, depth), WallColor);
         Shape("Ceiling", parent, new Vector3(0f, WallHeight, middleZ), new Vector3(RoomHalfWidth * 2f, 0.05f, depth), WallColor, ShapeKind.Box);
-        Shape("Board Frame", parent, new Vector3(0f, 1.7f, FrontZ - 0.04f), new Vector3(4.4f, 1.6f, 0.04f), FrameColor, ShapeKind.Box);
-        Solid("Board", parent, new Vector3(0f, 1.7f, FrontZ - 0.07f), new Vector3(4.1f, 1.35f, 0.04f), BoardColor);
+        Place(PrimitiveModels.Board(), parent, new Vector3(0f, 0f, FrontZ - 0.05f), "Board");
+        var light = new SceneObject("Light").AddComponent<DirectionalLight>();
+        light.Transform.SetParent(parent, worldPositionStays: false);
+        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
     }
 
     private static void BuildFurniture(Transform parent)
@@ -136,7 +134,7 @@ public static class ClassroomScene
         for (var i = 0; i < Desks.Length; i++)
         {
             var desk = Desks[i];
-            Solid(i == PlayerDeskIndex ? "Player Desk" : "Desk " + i, furniture, desk + new Vector3(0f, 0.37f, 0f), new Vector3(1.2f, 0.74f, 0.6f), DeskColor);
+            Place(PrimitiveModels.Desk(), furniture, desk, i == PlayerDeskIndex ? "Player Desk" : "Desk " + i);
             if (i == PlayerDeskIndex)
             {
                 // The player stands where the chair would be.
@@ -144,9 +142,7 @@ public static class ClassroomScene
                 continue;
             }
 
-            var chair = ChairPlace(desk);
-            Solid("Chair " + i, furniture, chair + new Vector3(0f, 0.22f, 0f), new Vector3(0.5f, 0.44f, 0.5f), ChairColor);
-            Solid("Chair Back " + i, furniture, chair + new Vector3(0f, 0.72f, -0.22f), new Vector3(0.5f, 0.56f, 0.06f), ChairColor);
+            Place(PrimitiveModels.Chair(), furniture, ChairPlace(desk), "Chair " + i);
         }
     }
 
@@ -182,7 +178,7 @@ public static class ClassroomScene
     {
         var figure = new SceneObject(name) { Layer = BotLayer };
         figure.Transform.SetParent(spawn, worldPositionStays: false);
-        var baseY = seated ? 0.44f : 0f;
+        var baseY = seated ? 0.47f : 0f;
         var torso = height * (seated ? 0.45f : 0.4f);
         var shoulder = baseY + (seated ? 0.05f : height * 0.42f) + torso;
         var body = Shape("Body", figure.Transform, new Vector3(0f, shoulder - (torso / 2f), 0f), new Vector3(0.46f, torso + 0.2f, 0.46f), ShirtColors[0], ShapeKind.Capsule);
@@ -302,6 +298,13 @@ public static class ClassroomScene
         router.lookPad = pad;
         router.moveStick = stick;
         return router;
+    }
+
+    private static void Place(SceneObject model, Transform parent, Vector3 localPosition, string name)
+    {
+        model.Name = name;
+        model.Transform.SetParent(parent, worldPositionStays: false);
+        model.Transform.LocalPosition = localPosition;
     }
 
     private static SceneObject Solid(string name, Transform parent, Vector3 position, Vector3 size, Color color)

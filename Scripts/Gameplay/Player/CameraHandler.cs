@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Kitrel.Services;
+using Lumeno.Script.Data;
 using Lumeno.Script.Signals;
 using Tekvel.DI;
 using Tekvel.Signals;
@@ -42,11 +43,13 @@ public class CameraHandler : AutoRegisterComponent, ITickable
 
     public bool isInMiniGame;
 
-    /// <summary>The player's look sensitivity setting.</summary>
+    /// <summary>The look sensitivity used where the scope has no saved game data.</summary>
     public float sensitivitySetting = 4f;
 
-    /// <summary>The player's inverted-look setting: mirrors the vertical axis only.</summary>
+    /// <summary>The inverted look used where the scope has no saved game data: mirrors the vertical axis only.</summary>
     public bool invertY;
+
+    protected LocalDataHandleService? localDataHandleService;
 
     protected bool canControlCamera;
 
@@ -73,6 +76,11 @@ public class CameraHandler : AutoRegisterComponent, ITickable
         if (container.TryResolve<IVibrationService>(out var vibration))
         {
             vibrationService = vibration;
+        }
+
+        if (container.TryResolve<LocalDataHandleService>(out var localData))
+        {
+            localDataHandleService = localData;
         }
     }
 
@@ -118,8 +126,8 @@ public class CameraHandler : AutoRegisterComponent, ITickable
         var look = playerInput?.lookInput ?? Vector2.Zero;
         inputX = look.X;
         inputY = look.Y;
-        sensitivity = sensitivitySetting;
-        var targetY = invertY ? -inputY : inputY;
+        sensitivity = localDataHandleService?.Sensitivity ?? sensitivitySetting;
+        var targetY = (localDataHandleService?.InvertY ?? invertY) ? -inputY : inputY;
         var blend = Math.Clamp(Smooth * time.DeltaTime, 0f, 1f);
         lookAt += (new Vector2(inputX, targetY) - lookAt) * blend;
         if (float.IsNaN(lookAt.X) || float.IsNaN(lookAt.Y))

@@ -51,7 +51,7 @@ public sealed class PlayerIdentifier : Behaviour
         signalBus?.TryUnsubscribe<PlayerReactionSignal>(OnPlayerReaction);
     }
 
-    private bool InNormalMode => (playerInput?.gameplayMode ?? GameplayMode.Normal) == GameplayMode.Normal;
+    private bool InNormalMode => (playerInput?.CurrentMode ?? GameplayMode.Normal) == GameplayMode.Normal;
 
     private void OnSelectItem()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Input.Actions;
+using Lumeno.Script.Data;
 using Lumeno.Script.Gameplay.Input;
 using Lumeno.Script.Services.Quest;
 using Tekvel.DI;
@@ -26,13 +27,17 @@ public sealed class PlayerInput : Behaviour, IPlayerInputActions
 
     public bool isFirePress;
 
-    /// <summary>The mode being played; the look gate holds only in <see cref="GameplayMode.Normal"/>.</summary>
+    /// <summary>The mode used where the scope has no saved game data; the look gate holds only in <see cref="GameplayMode.Normal"/>.</summary>
     public GameplayMode gameplayMode = GameplayMode.Normal;
 
     /// <summary>Where touches are counted; without one the held left mouse button is the one touch.</summary>
     public OnScreenPointerRouter? touches;
 
     private SignalBus? signalBus;
+    private LocalDataHandleService? localDataHandleService;
+
+    /// <summary>The mode being played, as the saved game data has it.</summary>
+    public GameplayMode CurrentMode => localDataHandleService?.GameplayMode ?? gameplayMode;
 
     public Vector2 MoveInput() => moveInput;
 
@@ -47,7 +52,7 @@ public sealed class PlayerInput : Behaviour, IPlayerInputActions
         moveInput = context.Canceled ? Vector2.Zero : context.ReadValue<Vector2>();
 
     void IPlayerInputActions.OnLook(InputActionContext context) =>
-        lookInput = !context.Canceled && (gameplayMode != GameplayMode.Normal || TouchCount() == 1)
+        lookInput = !context.Canceled && (CurrentMode != GameplayMode.Normal || TouchCount() == 1)
             ? context.ReadValue<Vector2>()
             : Vector2.Zero;
 
@@ -58,9 +63,15 @@ public sealed class PlayerInput : Behaviour, IPlayerInputActions
     protected override void Awake()
     {
         inputSystem = new InputSystem();
-        if (DIExtensions.GetCurrentContainer().TryResolve<SignalBus>(out var bus))
+        var container = DIExtensions.GetCurrentContainer();
+        if (container.TryResolve<SignalBus>(out var bus))
         {
             signalBus = bus;
+        }
+
+        if (container.TryResolve<LocalDataHandleService>(out var localData))
+        {
+            localDataHandleService = localData;
         }
     }
 

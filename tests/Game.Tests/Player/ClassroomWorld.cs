@@ -71,6 +71,13 @@ internal sealed class ClassroomWorld : IDisposable
         return all.Find(t => t.SceneObject.Name == name)?.SceneObject ?? throw new InvalidOperationException("No " + name + " in the classroom.");
     }
 
+    /// <summary>Runs <paramref name="action"/> on the frame loop's context, as game code runs, so its waits resume on the loop.</summary>
+    public void OnLoop(Action action) => Engine.StartTask(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     public void Run(int frames) => Engine.RunFrames(frames, Frame);
 
     public void RunSeconds(double seconds) => Engine.RunFrames((int)Math.Round(seconds / Frame), Frame);

@@ -117,12 +117,12 @@ public sealed class MovementTests : IDisposable
     [InlineData(0.25, true)]
     public void A_second_knock_back_is_ignored_while_the_first_still_holds_the_movement(double secondsLater, bool applies)
     {
-        world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, -1f));
+        world.OnLoop(() => world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, -1f)));
         Assert.True(world.KnockBack.IsKnockBackActive);
         world.RunSeconds(secondsLater);
 
         var timerBefore = world.KnockBack.knockBackTimer;
-        world.KnockBack.ApplyKnockBack(new Vector3(1f, 0f, 0f));
+        world.OnLoop(() => world.KnockBack.ApplyKnockBack(new Vector3(1f, 0f, 0f)));
 
         Assert.Equal(applies, world.KnockBack.knockBackTimer > timerBefore);
     }
@@ -131,7 +131,7 @@ public sealed class MovementTests : IDisposable
     public void A_knock_back_throws_the_player_up_and_away_and_the_movement_comes_back_after_it()
     {
         var start = world.Player.Transform.Position;
-        world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, -1f));
+        world.OnLoop(() => world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, -1f)));
         world.Run(3);
         Assert.True(world.Velocity.Y > 0f && world.Velocity.Z < 0f);
         Assert.False(world.Movement.CanMove);
@@ -146,7 +146,7 @@ public sealed class MovementTests : IDisposable
     public void A_knock_back_while_dead_is_ignored_and_revival_gives_the_movement_back()
     {
         world.Bus.Fire<OnPlayerDieSignal>();
-        world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, 1f));
+        world.OnLoop(() => world.KnockBack.ApplyKnockBack(new Vector3(0f, 0f, 1f)));
         Assert.False(world.KnockBack.IsKnockBackActive);
 
         world.Keys.Press(Key.D);

@@ -23,14 +23,8 @@ public sealed class RayAnchorFollowScreenCenter : Behaviour
         }
 
         TakeCenter();
-        var screen = engine.Screen;
-        var view = camera.Transform;
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
-        var aspect = screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
-        var ndcX = screen.Width > 0 ? ((screenCenter.X / screen.Width) * 2f) - 1f : 0f;
-        var ndcY = screen.Height > 0 ? ((screenCenter.Y / screen.Height) * 2f) - 1f : 0f;
-        var direction = view.Forward + (view.Right * (ndcX * tanHalf * aspect)) + (view.Up * (ndcY * tanHalf));
-        Transform.Rotation = Transform.LookRotation(Vector3.Normalize(direction), view.Up);
+        var ray = camera.ScreenPointToRay(new Vector2(screenCenter.X, screenCenter.Y));
+        Transform.Rotation = Transform.LookRotation(ray.Direction, camera.Transform.Up);
     }
 
     private void TakeCenter()
