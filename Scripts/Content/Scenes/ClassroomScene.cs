@@ -121,7 +121,9 @@ public static class ClassroomScene
         Solid("Left Wall", parent, new Vector3(-RoomHalfWidth - 0.1f, WallHeight / 2f, middleZ), new Vector3(0.2f, WallHeight, depth), WallColor);
         Solid("Right Wall", parent, new Vector3(RoomHalfWidth + 0.1f, WallHeight / 2f, middleZ), new Vector3(0.2f, WallHeight, depth), WallColor);
         Shape("Ceiling", parent, new Vector3(0f, WallHeight, middleZ), new Vector3(RoomHalfWidth * 2f, 0.05f, depth), WallColor, ShapeKind.Box);
-        Place(PrimitiveModels.Board(), parent, new Vector3(0f, 0f, FrontZ - 0.05f), "Board");
+        // The board model faces +Z; turned to face the class, raised to be seen over the pupils' heads.
+        Place(PrimitiveModels.Board(), parent, new Vector3(0f, 0.3f, FrontZ - 0.05f), "Board");
+        parent.Find("Board")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var light = new SceneObject("Light").AddComponent<DirectionalLight>();
         light.Transform.SetParent(parent, worldPositionStays: false);
         light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
@@ -200,8 +202,10 @@ public static class ClassroomScene
 
         var collider = figure.AddComponent<CapsuleCollider>();
         collider.Radius = 0.3f;
-        collider.Height = shoulder + 0.4f - baseY;
-        collider.Center = new Vector3(0f, baseY + ((shoulder + 0.4f - baseY) / 2f), 0f);
+        // Up to the top of the head, so the aim finds the figure wherever it shows.
+        var top = shoulder + 0.42f;
+        collider.Height = top - baseY;
+        collider.Center = new Vector3(0f, baseY + ((top - baseY) / 2f), 0f);
         figure.AddComponent<Rigidbody>().IsKinematic = true;
         figure.AddComponent<Animator>().Controller = CharacterAnimations.Load(animations);
         figure.AddComponent<ProceduralPose>();
@@ -245,7 +249,7 @@ public static class ClassroomScene
         // The body's foot sits a little below the object's origin, so the ground ray starts inside the body and reaches the floor.
         capsule.Center = new Vector3(0f, 0.8f, 0f);
 
-        var head = Empty("PlayerHead", player.Transform, new Vector3(0f, 1.55f, 0f));
+        var head = Empty("PlayerHead", player.Transform, new Vector3(0f, 1.6f, 0f));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.SetParent(head.Transform, worldPositionStays: false);
         camera.Background = WallColor;
@@ -253,8 +257,8 @@ public static class ClassroomScene
         var anchor = Empty("RayAnchor", camera.Transform, Vector3.Zero);
         anchor.AddComponent<RayAnchorFollowScreenCenter>();
 
-        var hands = Empty("Hands", camera.Transform, new Vector3(0.32f, -0.3f, 0.55f));
-        Shape("Hand", hands.Transform, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.22f), SkinColor, ShapeKind.Box);
+        var hands = Empty("Hands", camera.Transform, new Vector3(0.3f, -0.26f, 0.6f));
+        Shape("Hand", hands.Transform, Vector3.Zero, new Vector3(0.07f, 0.06f, 0.16f), SkinColor, ShapeKind.Box);
         hands.AddComponent<Animator>().Controller = CharacterAnimations.Load(CharacterAnimations.Player);
         hands.AddComponent<ProceduralPose>().SetPose("Like", new PartMotion("Hand", PartMotionKind.Hold, Vector3.UnitX, -40f));
         hands.AddComponent<Animbase>();
