@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float TextSpacing = 1f;
+    private const int RadialSegments = 96;
 
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly RColor NoCamera = new(20, 22, 30, 255);
@@ -156,6 +157,8 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     private void DrawScreen(ReadOnlySpan<ScreenDrawCommand> commands)
     {
+        // Radial fills are fans whose winding depends on their direction: draw both faces.
+        Rlgl.DisableBackfaceCulling();
         ScreenRect? clip = null;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -164,29 +167,94 @@ internal sealed class RaylibRenderer : IFrameRenderer
             var rect = command.Rect;
             var target = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
             var color = ToRaylib(command.Color);
+            if (color.A == 0)
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case ScreenDrawKind.Rectangle:
-                    RL.DrawRectangleRec(target, color);
+                    DrawRectangle(command, target, color);
                     break;
                 case ScreenDrawKind.Texture:
-                    if (textures.Get(command.Texture!) is { } texture)
+                    if (command.Radial is null && textures.Get(command.Texture!) is { } texture)
                     {
-                        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, color);
+                        var uv = command.Uv ?? new ScreenRect(0f, 0f, 1f, 1f);
+                        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+                        RL.DrawTexturePro(texture, source, target, Vector2.Zero, command.Rotation, color);
                     }
                     else
                     {
-                        RL.DrawRectangleRec(target, color);
+                        // A radial sprite shows its fill in its tint; a texture that cannot be loaded, its rectangle.
+                        DrawRectangle(command, target, color);
                     }
 
                     break;
                 case ScreenDrawKind.Text:
-                    RL.DrawTextEx(fonts.Get(command.Font), command.Text!, new Vector2(rect.X, rect.Y), command.FontSize, TextSpacing, color);
+                    RL.DrawTextPro(fonts.Get(command.Font), command.Text!, new Vector2(rect.X, rect.Y), Vector2.Zero, command.Rotation, command.FontSize, TextSpacing, color);
                     break;
             }
         }
 
         Clip(ref clip, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawRectangle(in ScreenDrawCommand command, Rectangle target, RColor color)
+    {
+        if (command.Radial is { } radial)
+        {
+            DrawRadial(command.Rect, command.Rotation, radial, color);
+        }
+        else if (command.Rotation == 0f)
+        {
+            RL.DrawRectangleRec(target, color);
+        }
+        else
+        {
+            RL.DrawRectanglePro(target, Vector2.Zero, command.Rotation, color);
+        }
+    }
+
+    /// <summary>The sector of the rectangle the fill shows, as a fan from its centre out to its edges.</summary>
+    private static void DrawRadial(ScreenRect rect, float rotation, RadialFill fill, RColor color)
+    {
+        var amount = Math.Clamp(fill.Amount, 0f, 1f);
+        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        // Screen angles, Y down: 0 right, 90 down. Origins: 0 bottom, 1 right, 2 top, 3 left.
+        var start = (fill.Origin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        var sweep = amount * 360f * (fill.Clockwise ? 1f : -1f);
+        var segments = Math.Max(3, (int)MathF.Ceiling(RadialSegments * amount));
+        var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+        var turn = rotation * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(turn);
+        var corner = new Vector2(rect.X, rect.Y);
+        Vector2 Place(Vector2 local) => corner + new Vector2((local.X * cos) - (local.Y * sin), (local.X * sin) + (local.Y * cos));
+
+        var centre = Place(half);
+        var previous = Place(half + Edge(start, half));
+        for (var i = 1; i <= segments; i++)
+        {
+            var next = Place(half + Edge(start + (sweep * i / segments), half));
+            RL.DrawTriangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>From the centre in the direction of <paramref name="degrees"/> to the rectangle's edge.</summary>
+    private static Vector2 Edge(float degrees, Vector2 half)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var tx = MathF.Abs(cos) > 1e-6f ? half.X / MathF.Abs(cos) : float.MaxValue;
+        var ty = MathF.Abs(sin) > 1e-6f ? half.Y / MathF.Abs(sin) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(cos * t, sin * t);
     }
 
     /// <summary>Switches the scissor only when the clip changes; switching draws what is batched.</summary>
