@@ -239,12 +239,45 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
         var centre = Place(half);
         var previous = Place(half + Edge(start, half));
+        var from = start;
         for (var i = 1; i <= segments; i++)
         {
-            var next = Place(half + Edge(start + (sweep * i / segments), half));
+            var to = start + (sweep * i / segments);
+
+            // A corner passed between two samples is drawn too, so the fill keeps square corners.
+            if (CornerBetween(from, to, half, out var cornerAngle))
+            {
+                var cornerPoint = Place(half + Edge(cornerAngle, half));
+                RL.DrawTriangle(centre, previous, cornerPoint, color);
+                previous = cornerPoint;
+            }
+
+            var next = Place(half + Edge(to, half));
             RL.DrawTriangle(centre, previous, next, color);
             previous = next;
+            from = to;
         }
+    }
+
+    private static bool CornerBetween(float from, float to, Vector2 half, out float corner)
+    {
+        var diagonal = MathF.Atan2(half.Y, half.X) * (180f / MathF.PI);
+        var low = MathF.Min(from, to);
+        var high = MathF.Max(from, to);
+        for (var k = -1; k <= 2; k++)
+        {
+            foreach (var angle in (ReadOnlySpan<float>)[diagonal, 180f - diagonal, 180f + diagonal, 360f - diagonal])
+            {
+                corner = angle + (k * 360f);
+                if (corner > low && corner < high)
+                {
+                    return true;
+                }
+            }
+        }
+
+        corner = 0f;
+        return false;
     }
 
     /// <summary>From the centre in the direction of <paramref name="degrees"/> to the rectangle's edge.</summary>
