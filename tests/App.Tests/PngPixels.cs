@@ -2,7 +2,7 @@ using System.IO.Compression;
 
 namespace App.Tests;
 
-/// <summary>The pixels of an 8-bit RGB or RGBA PNG (the window's screenshots), rows unfiltered.</summary>
+/// <summary>The pixels of an 8-bit RGB or RGBA PNG (the window's screenshots), rows unfiltered; and small RGB pictures written for tests.</summary>
 internal sealed class PngPixels
 {
     private readonly byte[] pixels;
@@ -83,6 +83,66 @@ internal sealed class PngPixels
             var i = ((y * Width) + x) * channels;
             return (pixels[i], pixels[i + 1], pixels[i + 2]);
         }
+    }
+
+    /// <summary>Writes an RGB picture of <paramref name="width"/> by <paramref name="height"/> from <paramref name="rgb"/>, row by row from the top.</summary>
+    public static void Save(string path, int width, int height, byte[] rgb)
+    {
+        using var raw = new MemoryStream();
+        using (var deflate = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                deflate.WriteByte(0);
+                deflate.Write(rgb, y * width * 3, width * 3);
+            }
+        }
+
+        using var file = File.Create(path);
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
+        var header = new byte[13];
+        WriteInt(header, 0, width);
+        WriteInt(header, 4, height);
+        header[8] = 8;
+        header[9] = 2;
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    private static void Chunk(Stream stream, string type, byte[] data)
+    {
+        var head = new byte[8];
+        WriteInt(head, 0, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, 0, 4, head, 4);
+        stream.Write(head);
+        stream.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, head.AsSpan(4)), data) ^ 0xFFFFFFFFu;
+        var tail = new byte[4];
+        WriteInt(tail, 0, (int)crc);
+        stream.Write(tail);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc;
+    }
+
+    private static void WriteInt(byte[] b, int at, int value)
+    {
+        b[at] = (byte)(value >> 24);
+        b[at + 1] = (byte)(value >> 16);
+        b[at + 2] = (byte)(value >> 8);
+        b[at + 3] = (byte)value;
     }
 
     private static int Paeth(int a, int b, int c)

@@ -19,7 +19,8 @@ internal sealed class UIDemoCanvas
     public static readonly Color ClickedColor = new(0.2f, 0.75f, 0.3f);
     public static readonly Color FillColor = new(0.95f, 0.55f, 0.1f);
 
-    public UIDemoCanvas()
+    /// <param name="picture">A picture file for the sprite icon (a missing sprite stands beside it).</param>
+    public UIDemoCanvas(string picture)
     {
         BuildScene();
         var root = ScreenCanvas("demo", 0);
@@ -94,6 +95,11 @@ internal sealed class UIDemoCanvas
         turned.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 9f);
         Image(turned, new Color(0.8f, 0.3f, 0.8f));
 
+        Icon = Element(root, "icon", new Vector2(330f, -270f), new Vector2(96f, 96f));
+        Image(Icon, Color.White).Sprite = new Sprite("checker", new TextureAsset("checker", picture), 8, 8);
+        Missing = Element(root, "missing icon", new Vector2(450f, -270f), new Vector2(96f, 96f));
+        Image(Missing, Color.White).Sprite = Sprite.Missing("not shipped");
+
         var hud = ScreenCanvas("hud", 10);
         var top = RectTransform.Create("top bar", hud);
         top.AnchorMin = new Vector2(0f, 1f);
@@ -123,6 +129,10 @@ internal sealed class UIDemoCanvas
     public RectTransform ListRect { get; }
 
     public ScrollRect Scroll { get; }
+
+    public RectTransform Icon { get; }
+
+    public RectTransform Missing { get; }
 
     public int Clicks { get; private set; }
 

@@ -27,7 +27,17 @@ public sealed class UIDemoWindowTests : IDisposable
         // The window opens in this process: its display must be in the native environment.
         NativeEnvironment.Set("DISPLAY", display.Name);
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
-        var demo = new UIDemoCanvas();
+        // A red picture with a white top-left quarter.
+        var picture = Path.Combine(work, "checker.png");
+        var rgb = new byte[8 * 8 * 3];
+        for (var i = 0; i < 64; i++)
+        {
+            var light = i % 8 < 4 && i / 8 < 4;
+            (rgb[i * 3], rgb[(i * 3) + 1], rgb[(i * 3) + 2]) = light ? ((byte)255, (byte)255, (byte)255) : ((byte)220, (byte)30, (byte)30);
+        }
+
+        PngPixels.Save(picture, 8, 8, rgb);
+        var demo = new UIDemoCanvas(picture);
         var input = new ScriptedInputSource();
         using var script = engine.AddLoopCallback(Engine.Tasks.FramePhase.Update, () =>
         {
@@ -83,6 +93,10 @@ public sealed class UIDemoWindowTests : IDisposable
 
         // Rows run on far below the list's bottom; the mask keeps them inside it.
         AssertNear(panel, At(demo.ListRect, 0.5f, 0f, dy: 10f), "the panel under the clipped list");
+
+        AssertNear((255, 255, 255), At(demo.Icon, 0.2f, 0.8f), "the sprite's white quarter");
+        AssertNear((220, 30, 30), At(demo.Icon, 0.8f, 0.2f), "the sprite's red");
+        AssertNear((153, 153, 153), At(demo.Missing, 0.5f, 0.5f), "the missing sprite's placeholder");
 
         var white = 0;
         for (var u = 0f; u < 1f; u += 0.01f)
