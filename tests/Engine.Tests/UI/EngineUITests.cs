@@ -235,4 +235,20 @@ public sealed class EngineUITests : IDisposable
         Assert.Equal(new Vector2(40f, 30f), icon.SizeDelta);
         Assert.Equal(2, engine.DrawList.ScreenCommands.Length);
     }
+
+    [Fact]
+    public void A_sprite_file_named_under_the_build_folder_is_found_where_the_host_loads_it()
+    {
+        var name = $"ui-sprite-{Guid.NewGuid():N}.png";
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, name), [0]);
+        try
+        {
+            Assert.False(new Sprite("shipped", new TextureAsset("shipped", name), 8, 8).IsMissing);
+            Assert.True(new Sprite("absent", new TextureAsset("absent", "absent-" + name), 8, 8).IsMissing);
+        }
+        finally
+        {
+            File.Delete(Path.Combine(AppContext.BaseDirectory, name));
+        }
+    }
 }
