@@ -67,7 +67,6 @@ public sealed class UIDemoWindowTests : IDisposable
 
         Assert.Equal(Frames, host.Run());
         Assert.True(host.ScreenshotSaved);
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "ui-demo-last.png"), overwrite: true);
 
         Assert.Equal(1, demo.Clicks);
         Assert.Equal("Clicked!", demo.ButtonLabel.Value);
