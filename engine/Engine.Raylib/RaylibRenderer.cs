@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     private const int CullBack = 1;
     private const float TextSpacing = 1f;
     private const int RadialSegments = 96;
+    private const int Triangles = 4;
 
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly RColor NoCamera = new(20, 22, 30, 255);
@@ -178,15 +179,21 @@ internal sealed class RaylibRenderer : IFrameRenderer
                     DrawRectangle(command, target, color);
                     break;
                 case ScreenDrawKind.Texture:
-                    if (command.Radial is null && textures.Get(command.Texture!) is { } texture)
+                    if (textures.Get(command.Texture!) is { } texture)
                     {
                         var uv = command.Uv ?? new ScreenRect(0f, 0f, 1f, 1f);
-                        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-                        RL.DrawTexturePro(texture, source, target, Vector2.Zero, command.Rotation, color);
+                        if (command.Radial is { } radial)
+                        {
+                            DrawRadial(rect, command.Rotation, radial, color, texture, uv);
+                        }
+                        else
+                        {
+                            var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+                            RL.DrawTexturePro(texture, source, target, Vector2.Zero, command.Rotation, color);
+                        }
                     }
                     else
                     {
-                        // A radial sprite shows its fill in its tint; a texture that cannot be loaded, its rectangle.
                         DrawRectangle(command, target, color);
                     }
 
@@ -206,7 +213,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     {
         if (command.Radial is { } radial)
         {
-            DrawRadial(command.Rect, command.Rotation, radial, color);
+            DrawRadial(command.Rect, command.Rotation, radial, color, null, default);
         }
         else if (command.Rotation == 0f)
         {
@@ -219,7 +226,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     }
 
     /// <summary>The sector of the rectangle the fill shows, as a fan from its centre out to its edges.</summary>
-    private static void DrawRadial(ScreenRect rect, float rotation, RadialFill fill, RColor color)
+    private static void DrawRadial(ScreenRect rect, float rotation, RadialFill fill, RColor color, Texture2D? texture, ScreenRect uv)
     {
         var amount = Math.Clamp(fill.Amount, 0f, 1f);
         if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
@@ -237,8 +244,15 @@ internal sealed class RaylibRenderer : IFrameRenderer
         var corner = new Vector2(rect.X, rect.Y);
         Vector2 Place(Vector2 local) => corner + new Vector2((local.X * cos) - (local.Y * sin), (local.X * sin) + (local.Y * cos));
 
-        var centre = Place(half);
-        var previous = Place(half + Edge(start, half));
+        if (texture is { } t)
+        {
+            // Beginning a new mode resets the batch's texture, so the texture is set after it.
+            Rlgl.Begin(Triangles);
+            Rlgl.SetTexture(t.Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        }
+
+        var previous = half + Edge(start, half);
         var from = start;
         for (var i = 1; i <= segments; i++)
         {
@@ -247,15 +261,42 @@ internal sealed class RaylibRenderer : IFrameRenderer
             // A corner passed between two samples is drawn too, so the fill keeps square corners.
             if (CornerBetween(from, to, half, out var cornerAngle))
             {
-                var cornerPoint = Place(half + Edge(cornerAngle, half));
-                RL.DrawTriangle(centre, previous, cornerPoint, color);
+                var cornerPoint = half + Edge(cornerAngle, half);
+                Triangle(previous, cornerPoint);
                 previous = cornerPoint;
             }
 
-            var next = Place(half + Edge(to, half));
-            RL.DrawTriangle(centre, previous, next, color);
+            var next = half + Edge(to, half);
+            Triangle(previous, next);
             previous = next;
             from = to;
+        }
+
+        if (texture is not null)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        // Points are in the rectangle's own space (0..width, 0..height from its top left).
+        void Triangle(Vector2 b, Vector2 c)
+        {
+            if (texture is null)
+            {
+                RL.DrawTriangle(Place(half), Place(b), Place(c), color);
+                return;
+            }
+
+            Vertex(half);
+            Vertex(b);
+            Vertex(c);
+        }
+
+        void Vertex(Vector2 local)
+        {
+            Rlgl.TexCoord2f(uv.X + (uv.Width * local.X / rect.Width), uv.Y + (uv.Height * local.Y / rect.Height));
+            var at = Place(local);
+            Rlgl.Vertex2f(at.X, at.Y);
         }
     }
 

@@ -97,6 +97,13 @@ internal sealed class UIDemoCanvas
 
         Icon = Element(root, "icon", new Vector2(330f, -270f), new Vector2(96f, 96f));
         Image(Icon, Color.White).Sprite = new Sprite("checker", new TextureAsset("checker", picture), 8, 8);
+        RadialIcon = Element(root, "radial icon", new Vector2(570f, -270f), new Vector2(96f, 96f));
+        var radialIcon = Image(RadialIcon, Color.White);
+        radialIcon.Sprite = new Sprite("checker", new TextureAsset("checker", picture), 8, 8);
+        radialIcon.Type = ImageType.Filled;
+        radialIcon.FillMethod = ImageFillMethod.Radial360;
+        radialIcon.FillOrigin = 2;
+        radialIcon.FillAmount = 0.75f;
         Missing = Element(root, "missing icon", new Vector2(450f, -270f), new Vector2(96f, 96f));
         Image(Missing, Color.White).Sprite = Sprite.Missing("not shipped");
 
@@ -131,6 +138,8 @@ internal sealed class UIDemoCanvas
     public ScrollRect Scroll { get; }
 
     public RectTransform Icon { get; }
+
+    public RectTransform RadialIcon { get; }
 
     public RectTransform Missing { get; }
 

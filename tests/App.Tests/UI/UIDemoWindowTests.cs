@@ -95,6 +95,8 @@ public sealed class UIDemoWindowTests : IDisposable
 
         AssertNear((255, 255, 255), At(demo.Icon, 0.2f, 0.8f), "the sprite's white quarter");
         AssertNear((220, 30, 30), At(demo.Icon, 0.8f, 0.2f), "the sprite's red");
+        AssertNear((220, 30, 30), At(demo.RadialIcon, 0.8f, 0.8f), "the radial sprite's filled part");
+        Assert.NotEqual((255, 255, 255), At(demo.RadialIcon, 0.2f, 0.8f));
         AssertNear((153, 153, 153), At(demo.Missing, 0.5f, 0.5f), "the missing sprite's placeholder");
 
         var white = 0;
