@@ -4,18 +4,20 @@ namespace App.Tests;
 
 /// <summary>
 /// The process environment as native libraries read it. .NET keeps its own copy on Unix, so a
-/// window opened in the test process finds its display only through this.
+/// window opened in the test process finds its display only through this. The managed copy is left
+/// alone, so other tests still open displays of their own.
 /// </summary>
-internal static class NativeEnvironment
+internal static partial class NativeEnvironment
 {
     public static void Set(string name, string value)
     {
-        if (!OperatingSystem.IsWindows() && SetEnv(name, value, 1) != 0)
+        if (OperatingSystem.IsLinux() && SetEnv(name, value, 1) != 0)
         {
             throw new InvalidOperationException($"{name} could not be set.");
         }
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -55,7 +55,7 @@ public sealed class UIDemoWindowTests : IDisposable
                     break;
             }
         });
-        var shot = Path.Combine(work, "ui.png");
+        var shot = TestScreenshots.PathFor("ui-demo.png");
         var host = new WindowHost(engine, new WindowHostOptions
         {
             Title = "UI demo",
