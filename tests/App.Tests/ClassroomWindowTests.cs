@@ -1,5 +1,3 @@
-using Engine.Raylib.Tests.Window;
-
 namespace App.Tests;
 
 public sealed class ClassroomWindowTests : IDisposable
@@ -17,7 +15,7 @@ public sealed class ClassroomWindowTests : IDisposable
             Assert.Skip("No display and no Xvfb on this machine.");
         }
 
-        var shot = Path.Combine(work, "classroom.png");
+        var shot = TestScreenshots.PathFor("classroom.png");
         var (code, output, errors) = AppProcess.Run(
             ["--frames", "1000", "--play", "Gameplay1State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
@@ -25,7 +23,7 @@ public sealed class ClassroomWindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Contains("Enter ChooseChapterState State!!!", output);
         Assert.Contains("Enter Gameplay1State State!!!", output);
-        var image = PngImage.Load(shot);
+        var image = PngPixels.Load(shot);
 
         // Standing at the back-row desk: the green board ahead above the pupils' heads, the desk's wooden
         // top low in the middle, the floor at the lower left between the rows.
@@ -34,9 +32,9 @@ public sealed class ClassroomWindowTests : IDisposable
         Assert.True(IsFloor(image[Px(image, 0.35f), Py(image, 0.9f)]), "the floor at the lower left");
     }
 
-    private static int Px(PngImage image, float x) => (int)(x * image.Width);
+    private static int Px(PngPixels image, float x) => (int)(x * image.Width);
 
-    private static int Py(PngImage image, float y) => (int)(y * image.Height);
+    private static int Py(PngPixels image, float y) => (int)(y * image.Height);
 
     private static bool IsBoard((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B && c.G < 140;
 

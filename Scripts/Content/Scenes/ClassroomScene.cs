@@ -257,8 +257,8 @@ public static class ClassroomScene
         var anchor = Empty("RayAnchor", camera.Transform, Vector3.Zero);
         anchor.AddComponent<RayAnchorFollowScreenCenter>();
 
-        var hands = Empty("Hands", camera.Transform, new Vector3(0.3f, -0.26f, 0.6f));
-        Shape("Hand", hands.Transform, Vector3.Zero, new Vector3(0.07f, 0.06f, 0.16f), SkinColor, ShapeKind.Box);
+        var hands = Empty("Hands", camera.Transform, new Vector3(0.34f, -0.3f, 0.75f));
+        Shape("Hand", hands.Transform, Vector3.Zero, new Vector3(0.06f, 0.05f, 0.12f), SkinColor, ShapeKind.Box);
         hands.AddComponent<Animator>().Controller = CharacterAnimations.Load(CharacterAnimations.Player);
         hands.AddComponent<ProceduralPose>().SetPose("Like", new PartMotion("Hand", PartMotionKind.Hold, Vector3.UnitX, -40f));
         hands.AddComponent<Animbase>();
