@@ -7,6 +7,7 @@ namespace Lumeno.Content.Scenes;
 /// <summary>Bakes the classroom's walkable mesh from its static colliders once the scene is live.</summary>
 public sealed class ClassroomNavMesh : Behaviour
 {
+    [SharedReference]
     public NavMeshBuildSettings settings = new()
     {
         BoundsMin = new Vector3(-ClassroomScene.RoomHalfWidth, -0.5f, ClassroomScene.BackZ),
@@ -16,6 +17,7 @@ public sealed class ClassroomNavMesh : Behaviour
         AgentHeight = 1.8f,
     };
 
+    [field: RuntimeState]
     public NavMeshData? Data { get; private set; }
 
     protected override void Start()

@@ -13,6 +13,7 @@ namespace Lumeno.Content.Scenes;
 /// </summary>
 public sealed class ContextActionKeys : Behaviour
 {
+    [RuntimeState]
     private SignalBus? signalBus;
 
     protected override void Start()

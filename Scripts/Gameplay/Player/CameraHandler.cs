@@ -49,12 +49,15 @@ public class CameraHandler : AutoRegisterComponent, ITickable
     /// <summary>The inverted look used where the scope has no saved game data: mirrors the vertical axis only.</summary>
     public bool invertY;
 
+    [RuntimeState]
     protected LocalDataHandleService? localDataHandleService;
 
     protected bool canControlCamera;
 
+    [RuntimeState]
     protected SignalBus? signalBus;
 
+    [RuntimeState]
     protected IVibrationService? vibrationService;
 
     private PlayerInput? playerInput;
@@ -116,13 +119,17 @@ public class CameraHandler : AutoRegisterComponent, ITickable
 
     protected virtual void OnUpdate()
     {
-        if (!canControlCamera || Engine is not { } engine)
+        if (Engine is not { } engine)
         {
             return;
         }
 
         var time = engine.Time;
         UpdateShake(time.UnscaledDeltaTime);
+        if (!canControlCamera)
+        {
+            return;
+        }
         var look = playerInput?.lookInput ?? Vector2.Zero;
         inputX = look.X;
         inputY = look.Y;

@@ -44,6 +44,7 @@ public sealed class MovementHandler : AutoRegisterComponent, ITickable
     public KnockBackHandler? knockBackHandler;
 
     private readonly RaycastHit[] hits = new RaycastHit[HitCapacity];
+    [RuntimeState]
     private SignalBus? signalBus;
     private PlayerInput? playerInput;
     private Rigidbody? rb;

@@ -17,6 +17,7 @@ public sealed class PlayerIdentifier : Behaviour
 {
     private static readonly string[] Reactions = Enum.GetNames<PlayerAnimTrigger>();
 
+    [RuntimeState]
     private SignalBus? signalBus;
     private PlayerInput? playerInput;
     private AimHandler? aimHandler;

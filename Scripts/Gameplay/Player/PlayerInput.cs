@@ -17,6 +17,7 @@ namespace Lumeno.Script.Gameplay.Player;
 /// </summary>
 public sealed class PlayerInput : Behaviour, IPlayerInputActions
 {
+    [RuntimeState]
     public InputSystem inputSystem = null!;
 
     public Vector2 moveInput;
@@ -33,7 +34,9 @@ public sealed class PlayerInput : Behaviour, IPlayerInputActions
     /// <summary>Where touches are counted; without one the held left mouse button is the one touch.</summary>
     public OnScreenPointerRouter? touches;
 
+    [RuntimeState]
     private SignalBus? signalBus;
+    [RuntimeState]
     private LocalDataHandleService? localDataHandleService;
 
     /// <summary>The mode being played, as the saved game data has it.</summary>
