@@ -9,9 +9,9 @@ public static class DictionaryExtensions
     /// </summary>
     public static T GetOrAdd<T, TK>(this IDictionary<TK, T> dictionary, TK key, Func<T> valueFunc)
     {
-        if (dictionary.ContainsKey(key))
+        if (dictionary.TryGetValue(key, out var existing))
         {
-            return dictionary[key];
+            return existing;
         }
 
         dictionary.Add(key, valueFunc());
@@ -26,17 +26,18 @@ public static class DictionaryExtensions
     public static async Task<TValue> GetOrAdd<TKey, TValue>(
         this IDictionary<TKey, TValue> dictionary, TKey key, Func<Task<TValue>> valueFunc)
     {
-        if (dictionary.ContainsKey(key))
+        if (dictionary.TryGetValue(key, out var existing))
         {
-            return dictionary[key];
+            return existing;
         }
 
         var value = await valueFunc();
-        if (!dictionary.ContainsKey(key))
+        if (dictionary.TryGetValue(key, out var stored))
         {
-            dictionary.Add(key, value);
+            return stored;
         }
 
+        dictionary.Add(key, value);
         return dictionary[key];
     }
 }

@@ -201,7 +201,7 @@ public static partial class ListExtensions
             return default;
         }
 
-        return dictionary.ContainsKey(key) ? dictionary[key] : default;
+        return dictionary.TryGetValue(key, out var value) ? value : default;
     }
 
     /// <summary>Number of items; a collection answers its count without being enumerated.</summary>

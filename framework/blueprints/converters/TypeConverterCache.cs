@@ -27,25 +27,25 @@ public class TypeConverterCache
 
     protected void CreateDefaultConverters()
     {
-        AddConverter(typeof(bool), new BooleanConverter());
-        AddConverter(typeof(byte), new ByteConverter());
-        AddConverter(typeof(byte[]), new ByteArrayConverter(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexInclude0x));
-        AddConverter(typeof(char), new CharConverter());
-        AddConverter(typeof(DateTime), new DateConverter("o"));
-        AddConverter(typeof(DateTimeOffset), new DateTimeOffsetConverter());
-        AddConverter(typeof(decimal), new DecimalConverter());
-        AddConverter(typeof(double), new DoubleConverter());
-        AddConverter(typeof(float), new SingleConverter());
-        AddConverter(typeof(Guid), new GuidConverter());
-        AddConverter(typeof(short), new Int16Converter());
-        AddConverter(typeof(int), new Int32Converter());
-        AddConverter(typeof(long), new Int64Converter());
-        AddConverter(typeof(sbyte), new SByteConverter());
-        AddConverter(typeof(string), new StringConverter());
-        AddConverter(typeof(ushort), new UInt16Converter());
-        AddConverter(typeof(uint), new UInt32Converter());
-        AddConverter(typeof(ulong), new UInt64Converter());
-        AddConverter(typeof(Uri), new UriConverter());
+        AddConverter<bool>(new BooleanConverter());
+        AddConverter<byte>(new ByteConverter());
+        AddConverter<byte[]>(new ByteArrayConverter(ByteArrayConverterOptions.Hexadecimal | ByteArrayConverterOptions.HexInclude0x));
+        AddConverter<char>(new CharConverter());
+        AddConverter<DateTime>(new DateConverter("o"));
+        AddConverter<DateTimeOffset>(new DateTimeOffsetConverter());
+        AddConverter<decimal>(new DecimalConverter());
+        AddConverter<double>(new DoubleConverter());
+        AddConverter<float>(new SingleConverter());
+        AddConverter<Guid>(new GuidConverter());
+        AddConverter<short>(new Int16Converter());
+        AddConverter<int>(new Int32Converter());
+        AddConverter<long>(new Int64Converter());
+        AddConverter<sbyte>(new SByteConverter());
+        AddConverter<string>(new StringConverter());
+        AddConverter<ushort>(new UInt16Converter());
+        AddConverter<uint>(new UInt32Converter());
+        AddConverter<ulong>(new UInt64Converter());
+        AddConverter<Uri>(new UriConverter());
         AddConverter(typeof(ReadOnlyCollection<>), new ReadonlyCollectionConverter(this));
     }
 

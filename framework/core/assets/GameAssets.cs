@@ -103,7 +103,9 @@ public class GameAssets : IGameAssets
         ArgumentNullException.ThrowIfNull(keys);
         if (keys.Length == 0)
         {
+#pragma warning disable CA2208 // The message callers have always seen names the parameter.
             throw new ArgumentException("keys");
+#pragma warning restore CA2208
         }
 
         var handles = new List<AssetHandle<T>>(keys.Length);

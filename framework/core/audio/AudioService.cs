@@ -71,6 +71,7 @@ public class AudioService : IAudioService, IInitializable, IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         engine.Instances.Withdraw(this);
         compositeDisposable?.Dispose();
         compositeDisposable = null;

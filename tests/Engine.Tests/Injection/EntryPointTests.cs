@@ -50,7 +50,7 @@ public sealed class EntryPointTests : IDisposable
     private const double OneStep = 0.02;
 
     [Fact]
-    public void EntryPointsStartAtBuildThenRunEveryFrameInOrderUntilDisposed()
+    public void Entry_points_start_at_build_then_run_every_frame_in_order_until_disposed()
     {
         var journal = new Journal();
         var builder = new ContainerBuilder();
@@ -75,7 +75,7 @@ public sealed class EntryPointTests : IDisposable
     }
 
     [Fact]
-    public void AFailingEntryPointIsReportedAndTheOthersStillRun()
+    public void A_failing_entry_point_is_reported_and_the_others_still_run()
     {
         using var capture = Log.Capture();
         var journal = new Journal();
@@ -93,7 +93,7 @@ public sealed class EntryPointTests : IDisposable
     }
 
     [Fact]
-    public void EachScopeDrivesOnlyItsOwnEntryPoints()
+    public void Each_scope_drives_only_its_own_entry_points()
     {
         var journal = new Journal();
         var builder = new ContainerBuilder();

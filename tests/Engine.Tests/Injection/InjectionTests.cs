@@ -94,7 +94,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateUsesTheLargestConstructorMatchesArgumentsThenFillsMarkedMembers()
+    public void Instantiate_uses_the_largest_constructor_matches_arguments_then_fills_marked_members()
     {
         using var root = Root();
 
@@ -110,7 +110,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void AMarkedConstructorIsPreferredAndRegisteredTypesGetTheirMembersFilled()
+    public void A_marked_constructor_is_preferred_and_registered_types_get_their_members_filled()
     {
         using var root = Root(b => b.Register<Target>(Lifetime.Transient).WithParameter(new Value("registered")));
 
@@ -122,7 +122,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void AParameterFactoryRunsWithTheResolverOfTheScopeCreatingTheObject()
+    public void A_parameter_factory_runs_with_the_resolver_of_the_scope_creating_the_object()
     {
         using var root = Root(b => b.Register<Target>(Lifetime.Transient).WithParameter<string>(r => r.Parent is null ? "root" : "child"));
         using var child = root.CreateScope();
@@ -132,7 +132,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void InjectSceneObjectFillsEveryComponentOfTheTreeInactiveOnesToo()
+    public void Inject_scene_object_fills_every_component_of_the_tree_inactive_ones_too()
     {
         using var root = Root();
         var parent = new SceneObject("parent");
@@ -149,7 +149,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void AnInstantiatedTemplateIsInjectedBeforeItWakes()
+    public void An_instantiated_template_is_injected_before_it_wakes()
     {
         using var root = Root();
         var template = SceneObject.CreateTemplate("enemy");
@@ -173,7 +173,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsOnNewObjectsAndFromTemplatesAreMadeWhenNeededInjectedAndEndWithTheScope()
+    public void Components_on_new_objects_and_from_templates_are_made_when_needed_injected_and_end_with_the_scope()
     {
         var holder = new SceneObject("holder");
         var template = SceneObject.CreateTemplate("template");
@@ -204,7 +204,7 @@ public sealed class InjectionTests : IDisposable
     }
 
     [Fact]
-    public void AComponentTakenFromTheSceneIsInjectedAtBuildAndItsAbsenceStopsTheBuild()
+    public void A_component_taken_from_the_scene_is_injected_at_build_and_its_absence_stops_the_build()
     {
         var placed = new SceneObject("placed").AddComponent<Waker>();
         using var root = Root(b => b.RegisterComponentInHierarchy<Waker>());

@@ -32,7 +32,7 @@ public sealed class LifetimeScopeTests : IDisposable
         engine.Scenes.Register(name, _ => new SceneObject("scope").AddComponent<LevelScope>());
 
     [Fact]
-    public void SceneScopesNestUnderTheRootAndEndWithTheirScene()
+    public void Scene_scopes_nest_under_the_root_and_end_with_their_scene()
     {
         var rootObject = new SceneObject("root");
         rootObject.SetActive(false);
@@ -61,7 +61,7 @@ public sealed class LifetimeScopeTests : IDisposable
     }
 
     [Fact]
-    public void ARootThatHasNotWokenYetIsBuiltBeforeItsChild()
+    public void A_root_that_has_not_woken_yet_is_built_before_its_child()
     {
         engine.Scenes.Register("Both", _ =>
         {

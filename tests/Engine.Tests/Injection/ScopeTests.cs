@@ -48,7 +48,7 @@ public sealed class ScopeTests
     [InlineData(Lifetime.Transient, false, false, false)]
     [InlineData(Lifetime.Singleton, true, true, true)]
     [InlineData(Lifetime.Scoped, true, false, false)]
-    public void LifetimesOfARootRegistrationAcrossScopes(Lifetime lifetime, bool sameInScope, bool rootSharedWithChild, bool childrenShare)
+    public void Lifetimes_of_a_root_registration_across_scopes(Lifetime lifetime, bool sameInScope, bool rootSharedWithChild, bool childrenShare)
     {
         var builder = new ContainerBuilder();
         builder.Register<Service>(lifetime);
@@ -63,7 +63,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void ChildRegistrationsComeFirstAndDisposingAChildEndsOnlyWhatItOwns()
+    public void Child_registrations_come_first_and_disposing_a_child_ends_only_what_it_owns()
     {
         var builder = new ContainerBuilder();
         builder.Register<Service>(Lifetime.Singleton).As<IService>().AsSelf();
@@ -94,7 +94,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void DisposingAParentDisposesItsChildrenFirst()
+    public void Disposing_a_parent_disposes_its_children_first()
     {
         var root = new ContainerBuilder().Build();
         Service? inChild = null;
@@ -108,7 +108,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void ExposureIsWhatWasChosen()
+    public void Exposure_is_what_was_chosen()
     {
         var builder = new ContainerBuilder();
         builder.Register<Service>(Lifetime.Singleton).As<IService>();
@@ -127,7 +127,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void ResolveAllIsInRegistrationOrderParentFirstAndResolvesAnew()
+    public void Resolve_all_is_in_registration_order_parent_first_and_resolves_anew()
     {
         var builder = new ContainerBuilder();
         builder.Register<Service>(Lifetime.Transient).As<IService>();
@@ -144,7 +144,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void ScopeLocalCollectionLeavesOutTheRootsSingletons()
+    public void Scope_local_collection_leaves_out_the_roots_singletons()
     {
         var builder = new ContainerBuilder();
         builder.Register<Named>(_ => new Named("root singleton"), Lifetime.Singleton).As<IService>();
@@ -162,7 +162,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void OpenGenericsShareOneObjectPerClosedTypeAndAClosedRegistrationWins()
+    public void Open_generics_share_one_object_per_closed_type_and_a_closed_registration_wins()
     {
         var builder = new ContainerBuilder();
         builder.Register(typeof(Channel<>), Lifetime.Singleton).AsImplementedInterfaces();
@@ -177,7 +177,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void AServicesOwnFailureReachesTheCallerUnwrapped()
+    public void A_services_own_failure_reaches_the_caller_unwrapped()
     {
         var builder = new ContainerBuilder();
         builder.Register<Exploding>(Lifetime.Transient);
@@ -191,7 +191,7 @@ public sealed class ScopeTests
     }
 
     [Fact]
-    public void ResolvingASharedObjectAgainAllocatesNothing()
+    public void Resolving_a_shared_object_again_allocates_nothing()
     {
         var builder = new ContainerBuilder();
         builder.Register<Service>(Lifetime.Singleton).As<IService>();

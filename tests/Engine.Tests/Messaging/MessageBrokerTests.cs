@@ -8,7 +8,7 @@ public sealed class MessageBrokerTests
     private readonly List<string> heard = [];
 
     [Fact]
-    public void HandlersHearInSubscriptionOrderUntilTheirSubscriptionEnds()
+    public void Handlers_hear_in_subscription_order_until_their_subscription_ends()
     {
         var first = broker.Subscribe(m => heard.Add("a" + m));
         broker.Subscribe(m => heard.Add("b" + m));
@@ -23,7 +23,7 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
-    public void AFailingHandlerEndsThePublishAtOnce()
+    public void A_failing_handler_ends_the_publish_at_once()
     {
         broker.Subscribe(_ => heard.Add("before"));
         broker.Subscribe(_ => throw new InvalidOperationException("handler failed"));
@@ -34,7 +34,7 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
-    public void ChangesMadeWhilePublishingApplyFromTheNextPublishButRemovalsAtOnce()
+    public void Changes_made_while_publishing_apply_from_the_next_publish_but_removals_at_once()
     {
         IDisposable? last = null;
         broker.Subscribe(m =>
@@ -55,7 +55,7 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
-    public void PublishingAllocatesNothing()
+    public void Publishing_allocates_nothing()
     {
         var total = 0;
         for (var i = 0; i < 10; i++)

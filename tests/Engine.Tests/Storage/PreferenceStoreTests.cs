@@ -338,7 +338,7 @@ public sealed class PreferenceStoreTests : IDisposable
         return $"{info.LinkTarget}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int MakeFifo(string path, uint mode);
 
     private Process StartHammer() => StartChild(HammerVariable);

@@ -203,7 +203,7 @@ public sealed class FrameWaitTests : IDisposable
     public void A_delay_of_no_number_is_refused()
     {
         // The refusal comes at the call, not in the returned task.
-        Action call = () => engine.Scheduler.Delay(double.NaN);
+        Action call = () => engine.Scheduler.Delay(double.NaN).AsTask();
         Assert.Throws<ArgumentOutOfRangeException>(call);
     }
 

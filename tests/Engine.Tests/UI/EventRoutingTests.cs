@@ -72,7 +72,7 @@ public sealed class EventRoutingTests
         rig.Pointer.Click(new Vector2(x, y));
         rig.Frames(3);
 
-        var pressed = log.Where(e => !e.EndsWith(":enter") && !e.EndsWith(":exit")).ToArray();
+        var pressed = log.Where(e => !e.EndsWith(":enter", StringComparison.Ordinal) && !e.EndsWith(":exit", StringComparison.Ordinal)).ToArray();
         string[] expected = receiver.Length == 0 ? [] : [receiver + ":down", receiver + ":up", receiver + ":click"];
         Assert.Equal(expected, pressed);
     }

@@ -76,7 +76,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateGivesEachParameterTheFirstArgumentThatFitsElseResolvesIt()
+    public void Instantiate_gives_each_parameter_the_first_argument_that_fits_else_resolves_it()
     {
         var container = Container();
         var first = new Label("first");
@@ -97,7 +97,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void ResolveAllIsInRegistrationOrderAndResolvesAnewEachTime()
+    public void Resolve_all_is_in_registration_order_and_resolves_anew_each_time()
     {
         var order = 0;
         var container = Container(b =>
@@ -115,7 +115,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void TryResolveReportsAbsenceWhileResolveFailsWithTheContainersError()
+    public void Try_resolve_reports_absence_while_resolve_fails_with_the_containers_error()
     {
         var container = Container();
 
@@ -129,7 +129,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void PrefabsAndSceneObjectsAreInjected()
+    public void Prefabs_and_scene_objects_are_injected()
     {
         var container = Container();
         var template = SceneObject.CreateTemplate("view");
@@ -146,7 +146,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void AMissingResourceFailsWhenFirstResolvedWithItsPath()
+    public void A_missing_resource_fails_when_first_resolved_with_its_path()
     {
         var path = "Missing/" + Guid.NewGuid();
         var container = Container(b =>
@@ -160,7 +160,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void ResourcesAreClonedAndTemplateComponentsInjected()
+    public void Resources_are_cloned_and_template_components_injected()
     {
         var path = "Present/" + Guid.NewGuid();
         var config = new Config { Volume = 3 };
@@ -194,7 +194,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void AutoResolveMakesTheObjectWhenTheContainerIsBuilt()
+    public void Auto_resolve_makes_the_object_when_the_container_is_built()
     {
         var before = Eager.Made;
         var builder = new ContainerBuilder();
@@ -209,7 +209,7 @@ public sealed class ContainerFacadeTests : IDisposable
     }
 
     [Fact]
-    public void AsInterfacesAndSelfExposesBothAndOnlyThose()
+    public void As_interfaces_and_self_exposes_both_and_only_those()
     {
         var builder = new ContainerBuilder();
         builder.Register<Clock>(Lifetime.Singleton).AsInterfacesAndSelf();

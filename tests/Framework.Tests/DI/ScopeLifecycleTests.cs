@@ -112,7 +112,7 @@ public sealed class ScopeLifecycleTests : IDisposable
         engine.Scenes.GetSceneByName(sceneName)!.RootObjects[0].GetComponent<PlayScope>()!;
 
     [Fact]
-    public void ServicesAreInitialisedOnceTickedInOrderEveryFrameAndLateDisposedAtUnload()
+    public void Services_are_initialised_once_ticked_in_order_every_frame_and_late_disposed_at_unload()
     {
         Assert.Equal(["root.Initialize"], journal.Lines);
 
@@ -136,7 +136,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingSecondTickableIsLoggedAndTheOthersAreStillTickedEveryFrame()
+    public void A_throwing_second_tickable_is_logged_and_the_others_are_still_ticked_every_frame()
     {
         using var capture = Log.Capture();
         engine.Scenes.LoadScene("Play1");
@@ -155,7 +155,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void LateAndFixedPassesRunAtTheirPhasesUntilTheScopeEnds()
+    public void Late_and_fixed_passes_run_at_their_phases_until_the_scope_ends()
     {
         var scope = root.Container!.CreateScope(b => b.Register<Phases>(Lifetime.Singleton).AsImplementedInterfaces());
         using var updateMark = engine.AddLoopCallback(FramePhase.Update, () => journal.Lines.Add("update"));
@@ -170,7 +170,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void EveryScopeHasItsOwnInfrastructureWhileRootSingletonsAreShared()
+    public void Every_scope_has_its_own_infrastructure_while_root_singletons_are_shared()
     {
         engine.Scenes.LoadScene("Play1");
         engine.Scenes.LoadScene("Play2", LoadSceneMode.Additive);
@@ -192,7 +192,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SignalsCrossScopesAndASceneBusEndsOnlyItsOwnSubscriptions()
+    public void Signals_cross_scopes_and_a_scene_bus_ends_only_its_own_subscriptions()
     {
         engine.Scenes.LoadScene("Play1");
         engine.Scenes.LoadScene("Play2", LoadSceneMode.Additive);
@@ -217,7 +217,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void TheCurrentContainerFollowsTheSceneScope()
+    public void The_current_container_follows_the_scene_scope()
     {
         engine.Scenes.LoadScene("Play1");
         var first = DIExtensions.GetCurrentContainer();
@@ -233,7 +233,7 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void WhileTwoSceneScopesAreLoadedTheOneFoundFirstIsKept()
+    public void While_two_scene_scopes_are_loaded_the_one_found_first_is_kept()
     {
         engine.Scenes.LoadScene("Play1");
         var first = DIExtensions.GetCurrentContainer();

@@ -9,11 +9,11 @@ public class ArrayEqualityAndOrderTests
     [InlineData(new[] { 1, 2 }, new[] { 1, 2, 3 }, false)]
     [InlineData(new[] { 1, 2 }, new[] { 2, 1 }, false)]
     [InlineData(new int[0], new int[0], true)]
-    public void ArrayEqualsComparesLengthAndItems(int[] left, int[] right, bool expected) =>
+    public void Array_equals_compares_length_and_items(int[] left, int[] right, bool expected) =>
         Assert.Equal(expected, left.ArrayEquals(right));
 
     [Fact]
-    public void ArrayEqualsUsesTheItemsOwnEquality()
+    public void Array_equals_uses_the_items_own_equality()
     {
         Assert.True(new string?[] { null }.ArrayEquals([null]));
         Assert.False(new string?[] { null }.ArrayEquals(["a"]));
@@ -25,11 +25,11 @@ public class ArrayEqualityAndOrderTests
     [InlineData(new[] { 1, 2 }, -176426893)]
     [InlineData(new[] { 1, 2, 3 }, 728886447)]
     [InlineData(new int[0], 0)]
-    public void GetArrayHashCodeFoldsTheLengthAndItemHashes(int[] items, int expected) =>
+    public void Get_array_hash_code_folds_the_length_and_item_hashes(int[] items, int expected) =>
         Assert.Equal(expected, items.GetArrayHashCode());
 
     [Fact]
-    public void EqualArraysHashEquallyAndAnAbsentItemHashesToZero()
+    public void Equal_arrays_hash_equally_and_an_absent_item_hashes_to_zero()
     {
         Assert.Equal(new[] { "a", "b" }.GetArrayHashCode(), new[] { "a", new string('b', 1) }.GetArrayHashCode());
         Assert.Equal(314159, new string?[] { null }.GetArrayHashCode());
@@ -41,11 +41,11 @@ public class ArrayEqualityAndOrderTests
     [InlineData("ab", "ab")]
     [InlineData("a", "a")]
     [InlineData("", "")]
-    public void CurveOrderGoesUpTheEvenPositionsAndDownTheOdd(string items, string expected) =>
+    public void Curve_order_goes_up_the_even_positions_and_down_the_odd(string items, string expected) =>
         Assert.Equal(expected, string.Concat(items.ToCharArray().CurveOrder()));
 
     [Fact]
-    public void MakeNewFillsEverySlotWithItsOwnObject()
+    public void Make_new_fills_every_slot_with_its_own_object()
     {
         var made = ArrayUtil.MakeNew<List<int>>(3);
 
@@ -59,12 +59,12 @@ public class ArrayEqualityAndOrderTests
     [Theory]
     [InlineData("abc", 'b')]
     [InlineData("ab", 'a')]
-    public void SecondLastIsTheItemBeforeTheLast(string items, char expected) =>
+    public void Second_last_is_the_item_before_the_last(string items, char expected) =>
         Assert.Equal(expected, items.ToCharArray().SecondLast());
 
     [Theory]
     [InlineData("a")]
     [InlineData("")]
-    public void SecondLastOfFewerThanTwoItemsFails(string items) =>
+    public void Second_last_of_fewer_than_two_items_fails(string items) =>
         Assert.Throws<IndexOutOfRangeException>(() => items.ToCharArray().SecondLast());
 }

@@ -5,7 +5,7 @@ namespace Framework.Tests.Extensions;
 public class CollectionConversionTests
 {
     [Fact]
-    public void AsReadOnlyIsALiveViewThatRefusesChanges()
+    public void As_read_only_is_a_live_view_that_refuses_changes()
     {
         var array = new[] { 1, 2 };
 
@@ -21,7 +21,7 @@ public class CollectionConversionTests
     }
 
     [Fact]
-    public void ClearHandsEachItemToTheActionThenEmpties()
+    public void Clear_hands_each_item_to_the_action_then_empties()
     {
         var collection = new List<string> { "a", "b" };
         var seen = new List<string>();
@@ -33,7 +33,7 @@ public class CollectionConversionTests
     }
 
     [Fact]
-    public void ClearWithAFailingActionLeavesTheCollection()
+    public void Clear_with_a_failing_action_leaves_the_collection()
     {
         var collection = new HashSet<string> { "a", "b" };
 

@@ -38,7 +38,7 @@ public class EnumExclusionTests
     }
 
     [Fact]
-    public void ExcludedValuesAreSkippedInOrderAndRepeatsAreKept()
+    public void Excluded_values_are_skipped_in_order_and_repeats_are_kept()
     {
         var visited = BothWays([Paint.None, Paint.Red, Paint.Green, Paint.Count, Paint.Red], out var lazy);
 
@@ -47,7 +47,7 @@ public class EnumExclusionTests
     }
 
     [Fact]
-    public void WithoutTheAttributeOrWithOtherCaseEveryValuePasses()
+    public void Without_the_attribute_or_with_other_case_every_value_passes()
     {
         Assert.Equal([Plain.None, Plain.Red], BothWays([Plain.None, Plain.Red], out var plain));
         Assert.Equal([Plain.None, Plain.Red], plain);
@@ -57,7 +57,7 @@ public class EnumExclusionTests
     }
 
     [Fact]
-    public void WithoutExclusionsReadsNothingUntilEnumerated()
+    public void Without_exclusions_reads_nothing_until_enumerated()
     {
         var source = new CountingSequence<Paint>([Paint.None, Paint.Red]);
 
@@ -69,7 +69,7 @@ public class EnumExclusionTests
     }
 
     [Fact]
-    public void AFailingActionReleasesTheSource()
+    public void A_failing_action_releases_the_source()
     {
         var source = new CountingSequence<Paint>([Paint.Red]);
 
@@ -78,6 +78,6 @@ public class EnumExclusionTests
     }
 
     [Fact]
-    public void TheAttributeBelongsOnEnumerationsOnly() =>
+    public void The_attribute_belongs_on_enumerations_only() =>
         Assert.Equal(AttributeTargets.Enum, typeof(EnumEnumerableExcludeAttribute).GetCustomAttribute<AttributeUsageAttribute>()!.ValidOn);
 }

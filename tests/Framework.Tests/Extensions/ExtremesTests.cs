@@ -29,7 +29,7 @@ public class ExtremesTests
 
     [Theory]
     [MemberData(nameof(Smallest))]
-    public void MinObjTakesTheFirstSmallestAndAnyItemOverAnAbsentBest(double[] distances, string? expected)
+    public void Min_obj_takes_the_first_smallest_and_any_item_over_an_absent_best(double[] distances, string? expected)
     {
         var items = Items(distances);
 
@@ -38,14 +38,14 @@ public class ExtremesTests
     }
 
     [Fact]
-    public void MinObjOverPlainValuesLetsANaNDistanceLose() =>
+    public void Min_obj_over_plain_values_lets_a_na_n_distance_lose() =>
         Assert.Equal(2, new List<int> { 1, 2 }.MinObj(v => v == 1 ? float.NaN : 3f));
 
     [Theory]
     [InlineData(new double[] { 1, 9, 9 }, "b")]
     [InlineData(new double[] { -5, -7 }, "a")]
     [InlineData(new double[0], null)]
-    public void MaxObjTakesTheFirstLargestInEveryForm(double[] distances, string? expected)
+    public void Max_obj_takes_the_first_largest_in_every_form(double[] distances, string? expected)
     {
         var items = Items(distances);
         var list = (IList<Item>)items;
@@ -57,7 +57,7 @@ public class ExtremesTests
     }
 
     [Fact]
-    public void MinIndexWithoutAComparerReturnsTheFirstSmallestItem()
+    public void Min_index_without_a_comparer_returns_the_first_smallest_item()
     {
         Assert.Equal(1, new List<int> { 3, 1, 2 }.MinIndex());
         Assert.Equal(0, new List<int>().MinIndex());
@@ -72,7 +72,7 @@ public class ExtremesTests
     [InlineData(new[] { 3, 1, 1 }, 1)]
     [InlineData(new[] { 1 }, 0)]
     [InlineData(new int[0], -1)]
-    public void MinIndexWithAComparerReturnsThePosition(int[] items, int expected) =>
+    public void Min_index_with_a_comparer_returns_the_position(int[] items, int expected) =>
         Assert.Equal(expected, new List<int>(items).MinIndex(Comparer<int>.Default));
 
     [Theory]
@@ -81,7 +81,7 @@ public class ExtremesTests
     [InlineData(new[] { 4, 3, 2, 1 }, true, 2)]
     [InlineData(new[] { 7 }, false, 7)]
     [InlineData(new int[0], false, 0)]
-    public void MedianIsTheItemAtHalfTheCountInAscendingOrder(int[] items, bool sorted, int expected)
+    public void Median_is_the_item_at_half_the_count_in_ascending_order(int[] items, bool sorted, int expected)
     {
         var list = new List<int>(items);
 
@@ -90,7 +90,7 @@ public class ExtremesTests
     }
 
     [Fact]
-    public void MedianMatchesAFullSortOnRandomLists()
+    public void Median_matches_a_full_sort_on_random_lists()
     {
         var random = new Random(5);
         for (var round = 0; round < 300; round++)
@@ -103,7 +103,7 @@ public class ExtremesTests
     }
 
     [Fact]
-    public void AFailingComparisonReachesTheCallerUnwrapped() =>
+    public void A_failing_comparison_reaches_the_caller_unwrapped() =>
         Assert.Throws<SourceFailure>(() => new List<Ranked> { new(1), new(13), new(0) }.Median(false));
 
     [Theory]
@@ -113,11 +113,11 @@ public class ExtremesTests
     [InlineData(new[] { 1, 1, 2, 2 }, true)]
     [InlineData(new[] { 3, 2, 2, 1 }, false)]
     [InlineData(new[] { 1, 3, 2 }, false)]
-    public void IsSortedAscendingAllowsNoFall(int[] items, bool expected) =>
+    public void Is_sorted_ascending_allows_no_fall(int[] items, bool expected) =>
         Assert.Equal(expected, items.IsSortedAscending());
 
     [Fact]
-    public void IsSortedAscendingSkipsAnAbsentPreviousAndStopsAtTheFirstFall()
+    public void Is_sorted_ascending_skips_an_absent_previous_and_stops_at_the_first_fall()
     {
         Assert.True(new[] { null, "a" }.IsSortedAscending());
         Assert.Throws<NullReferenceException>(() => new[] { "a", null }.IsSortedAscending());

@@ -137,7 +137,7 @@ public class IterToolsZipTests
 
         Assert.Equal([[1, 3, 6], [2, 4, 7]], result);
         Assert.Equal(3, b.Advances);
-        Assert.Equal(["a.release", "b.release", "c.release"], log.Where(e => e.EndsWith("release")));
+        Assert.Equal(["a.release", "b.release", "c.release"], log.Where(e => e.EndsWith("release", StringComparison.Ordinal)));
     }
 
     [Fact]

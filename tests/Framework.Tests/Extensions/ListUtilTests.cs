@@ -13,7 +13,7 @@ public class ListUtilTests
     };
 
     [Fact]
-    public void DepthFirstTraversalVisitsInPreOrderAndAsksForChildrenOnlyWhenAdvancingPastANode()
+    public void Depth_first_traversal_visits_in_pre_order_and_asks_for_children_only_when_advancing_past_a_node()
     {
         var asked = new List<string>();
         var walk = "A".DepthFirstTraversal(n =>
@@ -36,11 +36,11 @@ public class ListUtilTests
     }
 
     [Fact]
-    public void DepthFirstTraversalOfALeafYieldsOnlyTheRoot() =>
+    public void Depth_first_traversal_of_a_leaf_yields_only_the_root() =>
         Assert.Equal([("D", 0)], "D".DepthFirstTraversal(n => Tree[n]));
 
     [Fact]
-    public void DepthFirstTraversalYieldsANodeOncePerPathToIt()
+    public void Depth_first_traversal_yields_a_node_once_per_path_to_it()
     {
         var diamond = new Dictionary<int, int[]> { [0] = [1, 2], [1] = [3], [2] = [3], [3] = [] };
 
@@ -48,7 +48,7 @@ public class ListUtilTests
     }
 
     [Fact]
-    public void PrevAndCurrentPairsStartWithTheDefault()
+    public void Prev_and_current_pairs_start_with_the_default()
     {
         Assert.Equal([(0, 1), (1, 2), (2, 3)], new[] { 1, 2, 3 }.GetPrevAndCurrentPairs());
         Assert.Equal([(null, "a")], new[] { "a" }.GetPrevAndCurrentPairs());
@@ -60,11 +60,11 @@ public class ListUtilTests
     [InlineData(new[] { 2 }, new[] { 2 })]
     [InlineData(new int[0], new int[0])]
     [InlineData(new[] { 3, 3, 3 }, new[] { 3, 3, 3 })]
-    public void TakeSameYieldsTheLeadingRunOfTheFirstKey(int[] items, int[] expected) =>
+    public void Take_same_yields_the_leading_run_of_the_first_key(int[] items, int[] expected) =>
         Assert.Equal(expected, items.TakeSame(i => i));
 
     [Fact]
-    public void TakeSameReadsNoFurtherThanTheFirstDifferentItem()
+    public void Take_same_reads_no_further_than_the_first_different_item()
     {
         var source = new CountingSequence<int>([1, 1, 2, 1, 1]);
         var keys = 0;
@@ -77,7 +77,7 @@ public class ListUtilTests
     }
 
     [Fact]
-    public void TakeSameWithAnAbsentFirstKeyYieldsOnlyTheFirstItem()
+    public void Take_same_with_an_absent_first_key_yields_only_the_first_item()
     {
         var keys = 0;
 
@@ -86,7 +86,7 @@ public class ListUtilTests
     }
 
     [Fact]
-    public void ListAndNonNullYieldTheGivenItemsLazily()
+    public void List_and_non_null_yield_the_given_items_lazily()
     {
         Assert.Equal(["a", "b"], ListUtil.NonNull("a", null, "b"));
         Assert.Equal([1, 0], ListUtil.NonNull(1, 0));

@@ -16,7 +16,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void HighestPriorityLeavesFirstAndEqualsLeaveInArrivalOrder()
+    public void Highest_priority_leaves_first_and_equals_leave_in_arrival_order()
     {
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<string, int>();
         queue.Enqueue("a", 1);
@@ -29,7 +29,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void AComparisonDecidesWhatCountsAsHighest()
+    public void A_comparison_decides_what_counts_as_highest()
     {
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<string, int>((l, r) => r.CompareTo(l));
         queue.Enqueue("a", 1);
@@ -39,7 +39,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void CountFollowsEnqueueAndDequeueButNotPeek()
+    public void Count_follows_enqueue_and_dequeue_but_not_peek()
     {
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<string, int>();
         queue.Enqueue("a", 1);
@@ -52,7 +52,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void AnEmptyQueueFailsToPeekOrDequeueAndStaysEmpty()
+    public void An_empty_queue_fails_to_peek_or_dequeue_and_stays_empty()
     {
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<string, int>();
 
@@ -62,7 +62,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void AFailingComparerReachesTheCallerAndLeavesTheQueueAsItWas()
+    public void A_failing_comparer_reaches_the_caller_and_leaves_the_queue_as_it_was()
     {
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<string, int>(
             Comparer<int>.Create((l, r) => l == 13 || r == 13 ? throw new SourceFailure() : l.CompareTo(r)));
@@ -77,7 +77,7 @@ public class PriorityQueueTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void KeepsItsOrderUnderManyRandomPushesAndPops(int seed)
+    public void Keeps_its_order_under_many_random_pushes_and_pops(int seed)
     {
         var random = new Random(seed);
         var queue = new Tekvel.Scripts.Utilities.Extension.PriorityQueue<int, int>();

@@ -15,7 +15,7 @@ public class ProductTests
 
     [Theory]
     [MemberData(nameof(ArrayProducts))]
-    public void ArrayProductCountsWithTheLastInputFastest(int[][] inputs, int[][] expected)
+    public void Array_product_counts_with_the_last_input_fastest(int[][] inputs, int[][] expected)
     {
         var sources = inputs.Select(items => new CountingSequence<int>(items)).ToArray();
 
@@ -27,7 +27,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void RepeatedProductReadsTheInputOncePerCopyAtTheFirstAdvance()
+    public void Repeated_product_reads_the_input_once_per_copy_at_the_first_advance()
     {
         var source = new CountingSequence<int>([0, 1]);
 
@@ -51,7 +51,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void ArrayProductReadsItsInputsAgainOnEveryEnumerationAndGivesFreshArrays()
+    public void Array_product_reads_its_inputs_again_on_every_enumeration_and_gives_fresh_arrays()
     {
         var source = new CountingSequence<int>([1, 2]);
         var product = IterTools.Product<int>(source, source);
@@ -65,7 +65,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void PairProductEnumeratesTheSecondSequenceOncePerFirstItem()
+    public void Pair_product_enumerates_the_second_sequence_once_per_first_item()
     {
         var second = new CountingSequence<string>(["a", "b"]);
 
@@ -77,7 +77,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void PairProductOfAnEmptyFirstNeverTouchesTheSecond()
+    public void Pair_product_of_an_empty_first_never_touches_the_second()
     {
         var second = new CountingSequence<string>(["a"]);
 
@@ -86,7 +86,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void TripleAndSelectorProductsCombineInOrder()
+    public void Triple_and_selector_products_combine_in_order()
     {
         Assert.Equal(
             [(1, 'x', true), (1, 'x', false), (2, 'x', true), (2, 'x', false)],
@@ -95,7 +95,7 @@ public class ProductTests
     }
 
     [Fact]
-    public void AProductThatIsNeverEnumeratedReadsNothing()
+    public void A_product_that_is_never_enumerated_reads_nothing()
     {
         var source = new CountingSequence<int>([1]);
         var selectorCalls = 0;

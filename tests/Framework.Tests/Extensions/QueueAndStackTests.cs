@@ -5,7 +5,7 @@ namespace Framework.Tests.Extensions;
 public class QueueAndStackTests
 {
     [Fact]
-    public void AddRangeEnqueuesBehindWhatIsThere()
+    public void Add_range_enqueues_behind_what_is_there()
     {
         var queue = new Queue<int>([0]);
 
@@ -17,7 +17,7 @@ public class QueueAndStackTests
     }
 
     [Fact]
-    public void PushRangeLeavesTheLastItemOnTop()
+    public void Push_range_leaves_the_last_item_on_top()
     {
         var stack = new Stack<int>();
 
@@ -29,7 +29,7 @@ public class QueueAndStackTests
     }
 
     [Fact]
-    public void AFailingInputKeepsTheItemsBeforeItAndIsReleased()
+    public void A_failing_input_keeps_the_items_before_it_and_is_released()
     {
         var source = new CountingSequence<int>([1, 2, 3], failAtAdvance: 3);
         var queue = new Queue<int>();
@@ -46,7 +46,7 @@ public class QueueAndStackTests
     [InlineData(-1, "", "abc")]
     [InlineData(3, "abc", "")]
     [InlineData(5, "abc", "")]
-    public void DequeueIntoListTakesUpToCountInOrder(int count, string taken, string left)
+    public void Dequeue_into_list_takes_up_to_count_in_order(int count, string taken, string left)
     {
         var queue = new Queue<char>("abc");
 
@@ -57,7 +57,7 @@ public class QueueAndStackTests
     }
 
     [Fact]
-    public void EmptyQueuesAndStacksAnswerDefaultsOrTheFactoryWithoutStoringIt()
+    public void Empty_queues_and_stacks_answer_defaults_or_the_factory_without_storing_it()
     {
         var calls = 0;
         string Make() => $"made{++calls}";
@@ -78,7 +78,7 @@ public class QueueAndStackTests
     }
 
     [Fact]
-    public void ReadsWithDefaultsTakeFromTheFrontOrTopAndNeverCallTheFactoryThen()
+    public void Reads_with_defaults_take_from_the_front_or_top_and_never_call_the_factory_then()
     {
         string Never() => throw new SourceFailure();
         var queue = new Queue<string>(["a", "b"]);
@@ -96,7 +96,7 @@ public class QueueAndStackTests
     }
 
     [Fact]
-    public void ToQueueAndToStackKeepTheSequenceOrder()
+    public void To_queue_and_to_stack_keep_the_sequence_order()
     {
         var stack = new[] { 1, 2, 3 }.ToStack();
         var queue = new[] { 1, 2, 3 }.ToQueue();

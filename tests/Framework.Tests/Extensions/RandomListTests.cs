@@ -9,7 +9,7 @@ public class RandomListTests
     private static readonly string[] Letters = ["a", "b", "c", "d", "e", "f", "g", "h"];
 
     [Fact]
-    public void EachShuffleEnumerationIsAFreshPermutationAndTheSourceStays()
+    public void Each_shuffle_enumeration_is_a_fresh_permutation_and_the_source_stays()
     {
         var source = new List<string>(Letters);
         var shuffled = source.ShuffleSource();
@@ -22,7 +22,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void ShuffleAndPicksDrawFromTheEngineRandomSource()
+    public void Shuffle_and_picks_draw_from_the_engine_random_source()
     {
         static string Draw(int seed)
         {
@@ -47,7 +47,7 @@ public class RandomListTests
     [InlineData(-1, 0)]
     [InlineData(3, 3)]
     [InlineData(20, 8)]
-    public void PickRandomTakesDistinctPositions(int count, int expected)
+    public void Pick_random_takes_distinct_positions(int count, int expected)
     {
         var picked = Letters.PickRandom(count).ToList();
 
@@ -57,7 +57,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void PickingOneItemFailsOnlyForAnEmptySourceWithoutADefault()
+    public void Picking_one_item_fails_only_for_an_empty_source_without_a_default()
     {
         Assert.Equal("x", new[] { "x" }.PickRandom());
         Assert.Throws<InvalidOperationException>(() => Array.Empty<string>().PickRandom());
@@ -71,7 +71,7 @@ public class RandomListTests
     [InlineData("", 2, "zz")]
     [InlineData("abc", 3, "abc")]
     [InlineData("abc", 0, "")]
-    public void PickRandomOrDefaultFillsUpWithTheDefault(string source, int count, string expectedItems)
+    public void Pick_random_or_default_fills_up_with_the_default(string source, int count, string expectedItems)
     {
         var picked = source.PickRandomOrDefault(count, 'z');
 
@@ -79,7 +79,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void PickRandomOrDefaultSamplesACopyTakenAtTheCall()
+    public void Pick_random_or_default_samples_a_copy_taken_at_the_call()
     {
         var source = new List<string> { "a", "b", "c" };
 
@@ -92,7 +92,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void UniformPicksReadThePositionTheirSourceDraws()
+    public void Uniform_picks_read_the_position_their_source_draws()
     {
         var list = new List<string> { "a", "b", "c" };
         var fake = new ScriptedRandom(2, 1);
@@ -107,7 +107,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void UniformPicksFromAnEmptyListFailWithItsRangeError()
+    public void Uniform_picks_from_an_empty_list_fail_with_its_range_error()
     {
         var empty = new List<string>();
         using var _ = GlobalRandom.Use(new ScriptedRandom(0, 0));
@@ -118,7 +118,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void GetListRandomRedrawsUsedPositions()
+    public void Get_list_random_redraws_used_positions()
     {
         var fake = new ScriptedRandom(1, 1, 2, 1, 0);
         using var _ = GlobalRandom.Use(fake);
@@ -132,7 +132,7 @@ public class RandomListTests
     [InlineData(5, 3)]
     [InlineData(0, 0)]
     [InlineData(-2, 0)]
-    public void GetListRandomGivesEachPositionAtMostOnce(int amount, int expected)
+    public void Get_list_random_gives_each_position_at_most_once(int amount, int expected)
     {
         var seedData = new List<string> { "a", "b", "c" };
         // Three fresh positions, then nothing: a helper that keeps drawing fails instead of hanging.
@@ -145,7 +145,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void GetListRandomOfAnEmptyListIsEmpty()
+    public void Get_list_random_of_an_empty_list_is_empty()
     {
         using var _ = GlobalRandom.Use(new ScriptedRandom());
 
@@ -153,7 +153,7 @@ public class RandomListTests
     }
 
     [Fact]
-    public void GetRandomListIntDrawsIndependentlyInTheHalfOpenRange()
+    public void Get_random_list_int_draws_independently_in_the_half_open_range()
     {
         using var seeded = GlobalRandom.Use(new SeededRandom(11));
 

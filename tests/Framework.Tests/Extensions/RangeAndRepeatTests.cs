@@ -10,7 +10,7 @@ public class RangeAndRepeatTests
     [InlineData(5, 2, new int[0])]
     [InlineData(-2, 1, new[] { -2, -1, 0 })]
     [InlineData(int.MaxValue - 2, int.MaxValue, new[] { int.MaxValue - 2, int.MaxValue - 1 })]
-    public void RangeCountsUpToButExcludingStop(int start, int stop, int[] expected)
+    public void Range_counts_up_to_but_excluding_stop(int start, int stop, int[] expected)
     {
         var range = IterTools.Range(start, stop);
 
@@ -19,10 +19,10 @@ public class RangeAndRepeatTests
     }
 
     [Fact]
-    public void RangeWithOnlyAStopStartsAtZero() => Assert.Equal([0, 1, 2], IterTools.Range(3));
+    public void Range_with_only_a_stop_starts_at_zero() => Assert.Equal([0, 1, 2], IterTools.Range(3));
 
     [Fact]
-    public void RepeatCallsTheFactoryOncePerAdvanceAndAgainPerEnumeration()
+    public void Repeat_calls_the_factory_once_per_advance_and_again_per_enumeration()
     {
         var calls = 0;
         var items = IterTools.Repeat(() => ++calls, 3);
@@ -40,7 +40,7 @@ public class RangeAndRepeatTests
     [InlineData(0)]
     [InlineData(-1)]
     [InlineData(int.MinValue)]
-    public void RepeatWithoutAPositiveCountDoesNothing(int count)
+    public void Repeat_without_a_positive_count_does_nothing(int count)
     {
         var calls = 0;
 
@@ -51,7 +51,7 @@ public class RangeAndRepeatTests
     }
 
     [Fact]
-    public void RepeatOfAnActionRunsItAtOnce()
+    public void Repeat_of_an_action_runs_it_at_once()
     {
         var calls = 0;
 

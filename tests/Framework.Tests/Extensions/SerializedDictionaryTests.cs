@@ -16,7 +16,7 @@ public class SerializedDictionaryTests
     }
 
     [Fact]
-    public void ARoundTripThroughJsonStoresTheListsAndRebuildsTheDictionary()
+    public void A_round_trip_through_json_stores_the_lists_and_rebuilds_the_dictionary()
     {
         var settings = new Settings { Name = "s", Scores = { ["a"] = 1, ["b"] = 2 } };
 
@@ -35,7 +35,7 @@ public class SerializedDictionaryTests
     [InlineData("""{"keyData":["a","b"],"valueData":[1]}""", """{"a":1}""")]
     [InlineData("""{"keyData":["a"],"valueData":[1,2]}""", """{"a":1}""")]
     [InlineData("""{"keyData":[],"valueData":[]}""", "{}")]
-    public void RestoringSetsEachPairTheLaterValueWinningAndSurplusIgnored(string stored, string expected)
+    public void Restoring_sets_each_pair_the_later_value_winning_and_surplus_ignored(string stored, string expected)
     {
         var restored = JsonConvert.DeserializeObject<ScoreTable>(stored)!;
 
@@ -43,7 +43,7 @@ public class SerializedDictionaryTests
     }
 
     [Fact]
-    public void StoringAnEmptiedDictionaryClearsWhatTheListsHeld()
+    public void Storing_an_emptied_dictionary_clears_what_the_lists_held()
     {
         var table = JsonConvert.DeserializeObject<ScoreTable>("""{"keyData":["a","b"],"valueData":[1]}""")!;
         table.Clear();
@@ -55,7 +55,7 @@ public class SerializedDictionaryTests
     }
 
     [Fact]
-    public void TheCallbacksCanBeCalledDirectly()
+    public void The_callbacks_can_be_called_directly()
     {
         var table = new ScoreTable { ["a"] = 1 };
 

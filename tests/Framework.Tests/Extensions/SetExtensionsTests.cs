@@ -6,7 +6,7 @@ namespace Framework.Tests.Extensions;
 public class SetExtensionsTests
 {
     [Fact]
-    public void AddRangeAndRemoveRangeChangeTheSetItemByItem()
+    public void Add_range_and_remove_range_change_the_set_item_by_item()
     {
         var set = new HashSet<int> { 1 };
 
@@ -18,7 +18,7 @@ public class SetExtensionsTests
     }
 
     [Fact]
-    public void MakeHashSetUnitesEverySequence()
+    public void Make_hash_set_unites_every_sequence()
     {
         Assert.Equal([1, 2, 3], SetExtensions.MakeHashSet<int>([1, 2], [2, 3], []).Order());
         Assert.Empty(SetExtensions.MakeHashSet<int>());
@@ -26,7 +26,7 @@ public class SetExtensionsTests
     }
 
     [Fact]
-    public void FirstOfAHashSetFailsWhenEmpty()
+    public void First_of_a_hash_set_fails_when_empty()
     {
         Assert.Equal(5, new HashSet<int> { 5 }.First());
         var error = Assert.Throws<InvalidOperationException>(() => new HashSet<int>().First());
@@ -42,11 +42,11 @@ public class SetExtensionsTests
 
     [Theory]
     [MemberData(nameof(Repeats))]
-    public void IgnoreRepeatsCollapsesOnlyRunsOfEqualNeighbours(string?[] items, string?[] expected) =>
+    public void Ignore_repeats_collapses_only_runs_of_equal_neighbours(string?[] items, string?[] expected) =>
         Assert.Equal(expected, items.IgnoreRepeats());
 
     [Fact]
-    public void IgnoreRepeatsYieldsTheFirstItemAlsoWhenItIsTheDefault() =>
+    public void Ignore_repeats_yields_the_first_item_also_when_it_is_the_default() =>
         Assert.Equal([0, 1, 0], new[] { 0, 0, 1, 1, 0 }.IgnoreRepeats());
 
     [Theory]
@@ -54,11 +54,11 @@ public class SetExtensionsTests
     [InlineData(0, 10)]
     [InlineData(3, null)]
     [InlineData(-1, null)]
-    public void EnumerableElementAtCountsByEnumerating(int index, object? expected) =>
+    public void Enumerable_element_at_counts_by_enumerating(int index, object? expected) =>
         Assert.Equal(expected, new ArrayList { 10, 20, 30 }.EnumerableElementAt(index));
 
     [Fact]
-    public void ElementAtAndIndexOfReleaseTheEnumeratorWhereTheyStop()
+    public void Element_at_and_index_of_release_the_enumerator_where_they_stop()
     {
         var source = new CountingSequence<string>(["x", "y", "z"]);
 
@@ -70,7 +70,7 @@ public class SetExtensionsTests
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
-    public void EnumerableElementAtThatFindsNothingHasReadTheWholeSequence(int index)
+    public void Enumerable_element_at_that_finds_nothing_has_read_the_whole_sequence(int index)
     {
         var source = new CountingSequence<int>([10, 20, 30]);
         var failing = new CountingSequence<int>([10, 20, 30], failAtAdvance: 2);
@@ -83,7 +83,7 @@ public class SetExtensionsTests
     }
 
     [Fact]
-    public void EnumerableIndexOfMatchesIdentityNotEquality()
+    public void Enumerable_index_of_matches_identity_not_equality()
     {
         var target = new string('c', 1);
         var items = new ArrayList { "a", "b", target };
@@ -93,7 +93,7 @@ public class SetExtensionsTests
     }
 
     [Fact]
-    public void LimitGroupsTakesTheAllowanceOfEachGroupsFirstItem()
+    public void Limit_groups_takes_the_allowance_of_each_groups_first_item()
     {
         var groups = new[] { "a1", "a2", "a3", "b1" }.GroupBy(s => s[0]);
         var asked = new List<string>();

@@ -7,7 +7,7 @@ public class TwoDimensionalArrayTests
     private static string[,] Square() => new[,] { { "a", "b" }, { "c", "d" } };
 
     [Fact]
-    public void To2DArrayCopiesARectangularJaggedArray()
+    public void To2_d_array_copies_a_rectangular_jagged_array()
     {
         var grid = new[] { new[] { 1, 2 }, [3, 4], [5, 6] }.To2DArray();
 
@@ -17,7 +17,7 @@ public class TwoDimensionalArrayTests
     }
 
     [Fact]
-    public void To2DArrayOfEmptyRowsKeepsTheRowCount()
+    public void To2_d_array_of_empty_rows_keeps_the_row_count()
     {
         var grid = new[] { Array.Empty<int>(), [] }.To2DArray();
 
@@ -33,7 +33,7 @@ public class TwoDimensionalArrayTests
 
     [Theory]
     [MemberData(nameof(NotRectangular))]
-    public void To2DArrayRefusesRaggedOrMissingRows(int[][] source)
+    public void To2_d_array_refuses_ragged_or_missing_rows(int[][] source)
     {
         var error = Assert.Throws<InvalidOperationException>(() => source.To2DArray());
 
@@ -41,11 +41,11 @@ public class TwoDimensionalArrayTests
     }
 
     [Fact]
-    public void To2DArrayWithAMissingRowFailsAsAMissingRow() =>
+    public void To2_d_array_with_a_missing_row_fails_as_a_missing_row() =>
         Assert.Throws<NullReferenceException>(() => new[] { new[] { 1 }, [1, 2], null! }.To2DArray());
 
     [Fact]
-    public void ToJaggedArrayMakesNewRows()
+    public void To_jagged_array_makes_new_rows()
     {
         var source = new[,] { { 1, 2, 3 }, { 4, 5, 6 } };
 
@@ -57,7 +57,7 @@ public class TwoDimensionalArrayTests
     }
 
     [Fact]
-    public void LinesColumnsAndCellsComeInIndexOrder()
+    public void Lines_columns_and_cells_come_in_index_order()
     {
         var square = Square();
 
@@ -72,7 +72,7 @@ public class TwoDimensionalArrayTests
     }
 
     [Fact]
-    public void LazyReadsSeeCellsWrittenBeforeTheyAreReached()
+    public void Lazy_reads_see_cells_written_before_they_are_reached()
     {
         var square = Square();
 
@@ -85,7 +85,7 @@ public class TwoDimensionalArrayTests
     }
 
     [Fact]
-    public void ALineOutsideTheArrayFailsWithTheRangeError()
+    public void A_line_outside_the_array_fails_with_the_range_error()
     {
         var square = Square();
 

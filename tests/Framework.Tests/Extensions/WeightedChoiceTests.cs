@@ -19,11 +19,11 @@ public class WeightedChoiceTests
     [InlineData(new[] { 2, 3 }, 1, "a")]
     [InlineData(new[] { 2, 3 }, 2, "b")]
     [InlineData(new[] { 1, 1 }, 1, "b")]
-    public void IntegerWeightsTakeTheItemWhoseWeightCrossesTheDraw(int[] weights, int draw, string expected) =>
+    public void Integer_weights_take_the_item_whose_weight_crosses_the_draw(int[] weights, int draw, string expected) =>
         Assert.Equal(expected, WithDraw(draw, () => Abc.Choice(weights)));
 
     [Fact]
-    public void IntegerWeightsDrawBelowTheirTotal()
+    public void Integer_weights_draw_below_their_total()
     {
         var fake = new ScriptedRandom(3);
         using var _ = GlobalRandom.Use(fake);
@@ -34,14 +34,14 @@ public class WeightedChoiceTests
     }
 
     [Fact]
-    public void ItemsBeyondTheWeightsAreNeverChosenAndDoNotFail()
+    public void Items_beyond_the_weights_are_never_chosen_and_do_not_fail()
     {
         Assert.Equal("b", WithDraw(1, () => Abc.Choice([1, 1])));
         Assert.Equal("b", WithDraw(2f, () => Abc.Choice([1f, 1f])));
     }
 
     [Fact]
-    public void WeightsBeyondTheItemsFailOnlyWhenTheDrawReachesThem()
+    public void Weights_beyond_the_items_fail_only_when_the_draw_reaches_them()
     {
         string[] two = ["a", "b"];
 
@@ -51,14 +51,14 @@ public class WeightedChoiceTests
     }
 
     [Fact]
-    public void AllZeroWeightsFail()
+    public void All_zero_weights_fail()
     {
         Assert.Throws<InvalidOperationException>(() => WithDraw(0, () => Abc.Choice([0, 0, 0])));
         Assert.Throws<InvalidOperationException>(() => WithDraw(0f, () => Abc.Choice([0f, 0f, 0f])));
     }
 
     [Fact]
-    public void AnIntegerTotalThatOverflowsFails() =>
+    public void An_integer_total_that_overflows_fails() =>
         Assert.Throws<OverflowException>(() => WithDraw(0, () => Abc.Choice([int.MaxValue, 1])));
 
     [Theory]
@@ -67,11 +67,11 @@ public class WeightedChoiceTests
     [InlineData(new[] { 1f, 1f }, 2f, "b")]
     [InlineData(new[] { 1f, 1f, 0f }, 2f, "b")]
     [InlineData(new[] { 0f, 0.25f }, 0f, "b")]
-    public void FloatWeightsGiveTheEndValueToTheLastPositiveWeight(float[] weights, float draw, string expected) =>
+    public void Float_weights_give_the_end_value_to_the_last_positive_weight(float[] weights, float draw, string expected) =>
         Assert.Equal(expected, WithDraw(draw, () => Abc.Choice(weights)));
 
     [Fact]
-    public void FloatWeightsDrawFromZeroToTheirTotal()
+    public void Float_weights_draw_from_zero_to_their_total()
     {
         var fake = new ScriptedRandom(0);
         using var _ = GlobalRandom.Use(fake);
@@ -82,7 +82,7 @@ public class WeightedChoiceTests
     }
 
     [Fact]
-    public void FloatRoundingNeverLeavesTheFullDrawUnchosen()
+    public void Float_rounding_never_leaves_the_full_draw_unchosen()
     {
         float[] weights = [0.1f, 0.2f, 0.3f, 0.4f];
         var total = (float)weights.Sum(w => (double)w);
@@ -91,7 +91,7 @@ public class WeightedChoiceTests
     }
 
     [Fact]
-    public void WeightsThatAreNotACollectionAreReadOnce()
+    public void Weights_that_are_not_a_collection_are_read_once()
     {
         var weights = new CountingSequence<int>([1, 1]);
 

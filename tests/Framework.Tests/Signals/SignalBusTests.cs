@@ -51,7 +51,7 @@ public sealed class SignalBusTests : IDisposable
     private void OnAnything() => heard.Add("anything");
 
     [Fact]
-    public void SignalsReachEveryBusAndAScopesDisposalEndsOnlyItsSubscriptions()
+    public void Signals_reach_every_bus_and_a_scopes_disposal_ends_only_its_subscriptions()
     {
         rootBus.Subscribe<Score>(s => heard.Add("root " + s.Points));
         sceneBus.Subscribe<Score>(s => heard.Add("scene " + s.Points));
@@ -73,7 +73,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void FiringTheDefaultDeliversZeroOrNull()
+    public void Firing_the_default_delivers_zero_or_null()
     {
         Score? score = null;
         var note = new Note();
@@ -88,7 +88,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ASecondSubscriptionOfTheSameHandlerThroughOneBusIsRefused()
+    public void A_second_subscription_of_the_same_handler_through_one_bus_is_refused()
     {
         Assert.True(sceneBus.TrySubscribe<Score>(OnScore));
         Assert.False(sceneBus.TrySubscribe<Score>(OnScore));
@@ -104,7 +104,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void UnsubscribingFindsTheHandlerByMethodAndTarget()
+    public void Unsubscribing_finds_the_handler_by_method_and_target()
     {
         sceneBus.Subscribe<Score>(OnScore);
         sceneBus.Subscribe<Other>(OnOther);
@@ -124,7 +124,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void ACombinedHandlerIsFoundOnlyByAnEqualList()
+    public void A_combined_handler_is_found_only_by_an_equal_list()
     {
         Action<Score> both = OnScore;
         both += s => heard.Add("second " + s.Points);
@@ -149,11 +149,11 @@ public sealed class SignalBusTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NullHandlers))]
-    public void ANullHandlerIsRejected(Action<SignalBus> call) =>
+    public void A_null_handler_is_rejected(Action<SignalBus> call) =>
         Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => call(sceneBus)).ParamName);
 
     [Fact]
-    public void AHandlerFailureLeavesFireAtOnce()
+    public void A_handler_failure_leaves_fire_at_once()
     {
         sceneBus.Subscribe<Other>(_ => heard.Add("first"));
         sceneBus.Subscribe<Other>(_ => throw new InvalidOperationException("handler failed"));
@@ -164,7 +164,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void DeclaredAndUndeclaredSignalsBothWorkButABusWithoutBrokersRefuses()
+    public void Declared_and_undeclared_signals_both_work_but_a_bus_without_brokers_refuses()
     {
         var declared = 0;
         sceneBus.Subscribe<Declared>(d => declared += d.Value);
@@ -181,7 +181,7 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
-    public void FiringAStructSignalAllocatesNothing()
+    public void Firing_a_struct_signal_allocates_nothing()
     {
         var counters = new Counter[10];
         for (var i = 0; i < counters.Length; i++)

@@ -125,7 +125,7 @@ public class ReflectionHelperTests
     [InlineData(typeof(object), typeof(object), false)]
     [InlineData(typeof(Circle), typeof(Popup<>), false)]
     [InlineData(typeof(InterfaceOnlyPopup), typeof(IPopup<>), false)]
-    public void IsSubclassOfRawGeneric(Type type, Type generic, bool expected)
+    public void Is_subclass_of_raw_generic(Type type, Type generic, bool expected)
     {
         Assert.Equal(expected, type.IsSubclassOfRawGeneric(generic));
     }

@@ -29,7 +29,7 @@ public sealed class RegionHelperTests
     // "afrikaans" is the first name holding "an".
     [InlineData("an", "za")]
     [InlineData("GERMAN", "de")]
-    public void GetCountryCodeByLang(string lang, string expected) =>
+    public void Get_country_code_by_lang(string lang, string expected) =>
         Assert.Equal(expected, RegionHelper.GetCountryCodeByLang(lang));
 
     [Theory]

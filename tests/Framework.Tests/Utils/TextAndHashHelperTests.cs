@@ -42,7 +42,7 @@ public sealed class TextAndHashHelperTests : IDisposable
     [InlineData("Hello", "hello")]
     [InlineData("aB", "a_b")]
     [InlineData("already_snake", "already_snake")]
-    public void ToSnakeCase(string input, string expected)
+    public void To_snake_case(string input, string expected)
     {
         Assert.Equal(expected, input.ToSnakeCase());
     }

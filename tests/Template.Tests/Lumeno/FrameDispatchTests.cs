@@ -75,7 +75,7 @@ public sealed class FrameDispatchTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsAreCalledInTheOrderTheyWokeAndOneMadeDuringATickJoinsThatFrame()
+    public void Components_are_called_in_the_order_they_woke_and_one_made_during_a_tick_joins_that_frame()
     {
         engine.Scenes.LoadScene("Play");
         using var capture = Log.Capture();
@@ -101,7 +101,7 @@ public sealed class FrameDispatchTests : IDisposable
     }
 
     [Fact]
-    public void ADeactivatedComponentKeepsItsCallsAndADestroyedOneLeavesEveryList()
+    public void A_deactivated_component_keeps_its_calls_and_a_destroyed_one_leaves_every_list()
     {
         engine.Scenes.LoadScene("Play");
         var a = Spawn("a");
@@ -127,7 +127,7 @@ public sealed class FrameDispatchTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingComponentIsLoggedEveryFrameAndDoesNotStarveTheOthers()
+    public void A_throwing_component_is_logged_every_frame_and_does_not_starve_the_others()
     {
         engine.Scenes.LoadScene("Play");
         using var capture = Log.Capture();
@@ -141,7 +141,7 @@ public sealed class FrameDispatchTests : IDisposable
     }
 
     [Fact]
-    public void WithoutASceneScopeTheComponentIsNotRegisteredAndCanStillBeDestroyed()
+    public void Without_a_scene_scope_the_component_is_not_registered_and_can_still_be_destroyed()
     {
         engine.Scenes.LoadScene("Empty");
         using var capture = Log.Capture();
@@ -156,7 +156,7 @@ public sealed class FrameDispatchTests : IDisposable
     }
 
     [Fact]
-    public void AThousandDispatchedComponentsAllocateNothingPerFrame()
+    public void A_thousand_dispatched_components_allocate_nothing_per_frame()
     {
         engine.Scenes.LoadScene("Play");
         var counters = new Counter[1000];

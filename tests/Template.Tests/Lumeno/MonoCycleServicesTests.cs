@@ -47,7 +47,7 @@ public sealed class MonoCycleServicesTests
     }
 
     [Fact]
-    public void ObjectsAreCalledInTheOrderTheyCameAndOneAddedDuringAWalkIsCalledInThatWalk()
+    public void Objects_are_called_in_the_order_they_came_and_one_added_during_a_walk_is_called_in_that_walk()
     {
         var a = new Probe("a", calls);
         var b = new Probe("b", calls);
@@ -67,7 +67,7 @@ public sealed class MonoCycleServicesTests
     }
 
     [Fact]
-    public void RemovingTheCurrentElementDuringAWalkSkipsTheOneAfterItThatTime()
+    public void Removing_the_current_element_during_a_walk_skips_the_one_after_it_that_time()
     {
         var a = new Probe("a", calls);
         service.AddTickable(a);
@@ -83,7 +83,7 @@ public sealed class MonoCycleServicesTests
     }
 
     [Fact]
-    public void AThrowingElementIsLoggedAndTheWalkGoesOn()
+    public void A_throwing_element_is_logged_and_the_walk_goes_on()
     {
         using var capture = Log.Capture();
         var failing = new Probe("failing", calls) { OnTick = () => throw new InvalidOperationException("tick failed") };
@@ -98,7 +98,7 @@ public sealed class MonoCycleServicesTests
     }
 
     [Fact]
-    public void AutoRegisterUsesTheFourFrameListsOnlyAndDeregisterEmptiesThemAll()
+    public void Auto_register_uses_the_four_frame_lists_only_and_deregister_empties_them_all()
     {
         var everything = new Everything(calls);
         service.AutoRegister(everything);

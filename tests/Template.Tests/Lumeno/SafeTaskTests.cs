@@ -22,7 +22,7 @@ public sealed class SafeTaskTests : IDisposable
     });
 
     [Fact]
-    public void DelayTakesMillisecondsOfGameTimeAndStandsStillAtTimeScaleZero()
+    public void Delay_takes_milliseconds_of_game_time_and_stands_still_at_time_scale_zero()
     {
         var delay = After("delay", () => SafeTask.Delay(2000));
 
@@ -44,7 +44,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void FrameAndConditionWaitsKeepRunningAtTimeScaleZero()
+    public void Frame_and_condition_waits_keep_running_at_time_scale_zero()
     {
         engine.Time.TimeScale = 0f;
         var ready = false;
@@ -65,7 +65,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void CancelEndsEveryPendingWaitAtItsNextUpdateAndTheCodeAfterItRuns()
+    public void Cancel_ends_every_pending_wait_at_its_next_update_and_the_code_after_it_runs()
     {
         Task[] waits =
         [
@@ -87,7 +87,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void WaitsAfterACancelUseAFreshTokenAndASecondCancelEndsThemToo()
+    public void Waits_after_a_cancel_use_a_fresh_token_and_a_second_cancel_ends_them_too()
     {
         After("before", () => SafeTask.Delay(60_000));
         GlobalCancellationToken.Cancel();
@@ -110,7 +110,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void ACancelOnOneEngineLeavesAnotherEnginesWaitsAlone()
+    public void A_cancel_on_one_engine_leaves_another_engines_waits_alone()
     {
         using var other = new GameEngine();
         var otherWait = other.StartTask(() => SafeTask.Delay(60_000));
@@ -126,7 +126,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void AWaitUntilThatAlreadyHoldsEndsAtItsFirstCheck()
+    public void A_wait_until_that_already_holds_ends_at_its_first_check()
     {
         After("until", () => SafeTask.WaitUntil(static () => true));
         Assert.Empty(resumed);
@@ -136,7 +136,7 @@ public sealed class SafeTaskTests : IDisposable
     }
 
     [Fact]
-    public void YieldsResumeAtTheirPointOfTheFrame()
+    public void Yields_resume_at_their_point_of_the_frame()
     {
         using var late = engine.AddLoopCallback(FramePhase.LateUpdate, () => resumed.Add("late hooks"));
         After("end of frame", SafeTask.WaitForEndOfFrame);
@@ -159,7 +159,7 @@ public sealed class SafeTaskTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void FailuresOtherThanCancellationFailTheTask(string what, Func<Task> wait, Type failure)
+    public void Failures_other_than_cancellation_fail_the_task(string what, Func<Task> wait, Type failure)
     {
         Exception? caught = null;
         engine.StartTask(async () =>

@@ -107,7 +107,7 @@ public sealed class StateMachineTests : IDisposable
             .Select(e => e.Message)];
 
     [Fact]
-    public void TheFirstTransitionCallsNoExitAndAnnouncesOnlyTheEntry()
+    public void The_first_transition_calls_no_exit_and_announces_only_the_entry()
     {
         machine.TransitionTo<Home>();
 
@@ -118,7 +118,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void ATransitionWaitsForTheExitWithTheOldStateStillCurrentThenAnnouncesAndEnters()
+    public void A_transition_waits_for_the_exit_with_the_old_state_still_current_then_announces_and_enters()
     {
         machine.TransitionTo<Home>();
         var exited = new TaskCompletionSource();
@@ -141,7 +141,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void ReenteringTheCurrentStateWithAnExitAlreadyDoneHappensBeforeTransitionToReturns()
+    public void Reentering_the_current_state_with_an_exit_already_done_happens_before_transition_to_returns()
     {
         machine.TransitionTo<Home>();
         journal.Clear();
@@ -157,7 +157,7 @@ public sealed class StateMachineTests : IDisposable
     [InlineData(typeof(JournalState))]
     [InlineData(typeof(string))]
     [InlineData(null)]
-    public void ATypeWithoutARegisteredStateDoesNothingAtAll(Type? stateType)
+    public void A_type_without_a_registered_state_does_nothing_at_all(Type? stateType)
     {
         machine.TransitionTo<Home>();
         journal.Clear();
@@ -172,7 +172,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void ARequestWhileAnExitIsPendingIsQueuedAndTheExitIsNotCalledTwice()
+    public void A_request_while_an_exit_is_pending_is_queued_and_the_exit_is_not_called_twice()
     {
         machine.TransitionTo<Home>();
         var exited = new TaskCompletionSource();
@@ -198,7 +198,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void AFailingExitIsLoggedAsAnObservedFailureAndLeavesTheOldStateCurrent()
+    public void A_failing_exit_is_logged_as_an_observed_failure_and_leaves_the_old_state_current()
     {
         machine.TransitionTo<Home>();
         home.ExitWith = async () =>
@@ -225,7 +225,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void AFailingEnterLeavesTheNextStateCurrentWithBothSignalsFired()
+    public void A_failing_enter_leaves_the_next_state_current_with_both_signals_fired()
     {
         machine.TransitionTo<Home>();
         play.EnterFailure = new InvalidOperationException("enter failed");
@@ -240,7 +240,7 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void TheModelIsSetBeforeEntryAndTickReachesOnlyATickableState()
+    public void The_model_is_set_before_entry_and_tick_reaches_only_a_tickable_state()
     {
         machine.TransitionTo<Home>();
         machine.Tick();
@@ -253,5 +253,5 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
-    public void TheGameMachineHandsItselfToTheStatesThatDriveIt() => Assert.Same(machine, play.StateMachine);
+    public void The_game_machine_hands_itself_to_the_states_that_drive_it() => Assert.Same(machine, play.StateMachine);
 }
