@@ -13,8 +13,8 @@ public sealed class SplashManager : Behaviour
 
     public void InitSDKs()
     {
-        // The ad bridge creates itself on first use; touching it here starts the ad layer once it exists.
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Do init all SDK: {0}", string.Empty));
+        // The ad bridge creates itself on first use: touching it starts the ad layer.
+        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Do init all SDK: {0}", ZOLV.AdBridge.Instant));
     }
 
     /// <summary>Waits two seconds of game time, then replaces the splash by the loading scene; returns at once.</summary>
