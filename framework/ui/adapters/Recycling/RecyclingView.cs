@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Tasks;
 using Engine.UI;
 
 namespace Tekvel.Scripts.UIModule.Adapter.Recycling;

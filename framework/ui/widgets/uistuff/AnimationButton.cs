@@ -39,7 +39,7 @@ public class AnimationButton : Behaviour, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
-        Step(minSize).SetTarget(Transform);
+        Step(minSize);
     }
 
     public void OnPointerUp(PointerEventData eventData)
