@@ -145,6 +145,31 @@ public sealed class ListAdapterTests
     }
 
     [Fact]
+    public void A_horizontal_list_lays_rows_out_left_to_right_and_scrolls_sideways()
+    {
+        using var rig = new ListRig();
+        var list = rig.Add<RowList>(l =>
+        {
+            l.Parameters.Content = rig.Content;
+            l.Parameters.ItemPrefab = ListRig.Template("Row", 50f);
+            l.Parameters.DefaultItemSize = 50f;
+            l.Parameters.Spacing = 10f;
+            l.Parameters.Horizontal = true;
+        });
+        _ = list.InitItemAdapter(Rows(30));
+        rig.UI.Frames(2);
+        Assert.Equal(4, list.VisibleItemsCount);
+        Assert.Equal(new Vector2(60f, 0f), list.GetItemViewsHolder(1).Root.AnchoredPosition);
+        Assert.Equal(1790f, rig.Content.SizeDelta.X);
+
+        rig.UI.Pointer.Drag(new Vector2(450f, 300f), new Vector2(330f, 300f), moves: 4);
+        rig.UI.Frames(8);
+        Assert.Equal(-120f, rig.Content.AnchoredPosition.X, 3);
+        Assert.Equal(2, list.GetItemViewsHolder(0).ItemIndex);
+        Assert.Equal(0f, rig.Content.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void A_grid_recycles_whole_lines_of_cells()
     {
         using var rig = new ListRig();
