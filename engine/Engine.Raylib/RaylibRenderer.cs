@@ -7,8 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's draw list: the 3D commands through the list's camera, then the 2D commands in
-/// order, each clipped to its rectangle.
+/// Draws a frame's draw list: the 3D commands through the list's camera (within its near and far
+/// planes, shaded by the list's light when it has one), then the 2D commands in order, each clipped
+/// to its rectangle.
 /// </summary>
 /// <remarks>
 /// The scene is left-handed (+X right of a camera looking along +Z); the window's space is
@@ -27,6 +28,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     private readonly FontCache fonts;
     private readonly TextureCache textures;
+    private readonly ShadedShapes shaded = new();
 
     public RaylibRenderer(FontCache fonts, TextureCache textures)
     {
@@ -47,7 +49,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         RL.ClearBackground(camera is { } view ? ToRaylib(view.Background) : NoCamera);
         if (camera is { } shown)
         {
-            DrawWorld(shown, list.WorldCommands);
+            DrawWorld(shown, list.WorldCommands, list.Lighting);
         }
 
         DrawScreen(list.ScreenCommands);
@@ -70,7 +72,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private static void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands)
+    private void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands, SceneLighting? lighting)
     {
         var position = Flip(camera.Position);
         var view = new Camera3D
@@ -83,6 +85,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
         };
 
         RL.BeginMode3D(view);
+        UseClipPlanes(camera);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(Mirror));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -91,7 +94,14 @@ internal sealed class RaylibRenderer : IFrameRenderer
         {
             ref readonly var command = ref commands[i];
             Clip(ref clip, command.Clip);
-            DrawShape(command);
+            if (lighting is { } light)
+            {
+                DrawShaded(command, light);
+            }
+            else
+            {
+                DrawShape(command);
+            }
         }
 
         Clip(ref clip, null);
@@ -99,6 +109,36 @@ internal sealed class RaylibRenderer : IFrameRenderer
         // Ending the 3D mode draws the batch, under the front-face culling it was meant for.
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The window's 3D mode has fixed clip planes; the camera's own near and far replace them.</summary>
+    private static void UseClipPlanes(in CameraView camera)
+    {
+        var aspect = (double)Math.Max(1, Rlgl.GetFramebufferWidth()) / Math.Max(1, Rlgl.GetFramebufferHeight());
+        var near = Math.Max(1e-4, camera.NearClip);
+        var far = Math.Max(near * 2d, camera.FarClip);
+        var top = near * Math.Tan(camera.FieldOfView * Math.PI / 360d);
+        var right = top * aspect;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void DrawShaded(in WorldDrawCommand command, in SceneLighting lighting)
+    {
+        var size = command.Size;
+        var c = command.Color;
+        var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
+        shaded.Draw(command, lighting);
+        if (command.Outline && command.Shape == ShapeKind.Box)
+        {
+            DrawEdges(size, edge);
+        }
+
+        Rlgl.PopMatrix();
     }
 
     private static void DrawShape(in WorldDrawCommand command)
@@ -118,7 +158,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
                 RL.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, color);
                 if (command.Outline)
                 {
-                    RL.DrawCubeWires(Vector3.Zero, size.X, size.Y, size.Z, edge);
+                    DrawEdges(size, edge);
                 }
 
                 break;
@@ -152,6 +192,13 @@ internal sealed class RaylibRenderer : IFrameRenderer
         }
 
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Box edges sit a hair outside the faces, so the depth test does not break them into dashes.</summary>
+    private static void DrawEdges(Vector3 size, RColor edge)
+    {
+        var grown = (size * 1.004f) + new Vector3(0.002f);
+        RL.DrawCubeWires(Vector3.Zero, grown.X, grown.Y, grown.Z, edge);
     }
 
     private void DrawScreen(ReadOnlySpan<ScreenDrawCommand> commands)

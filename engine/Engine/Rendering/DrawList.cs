@@ -21,6 +21,9 @@ public sealed class DrawList
     /// <summary>The view of the main camera; null when no camera is enabled (nothing 3D is drawn).</summary>
     public CameraView? Camera { get; private set; }
 
+    /// <summary>The light 3D commands are shaded by; null draws them in their flat colours.</summary>
+    public SceneLighting? Lighting { get; private set; }
+
     /// <summary>The frame the list was built in.</summary>
     public long FrameCount { get; private set; }
 
@@ -42,6 +45,8 @@ public sealed class DrawList
     }
 
     public void SetCamera(in CameraView view) => Camera = view;
+
+    public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
 
     public void AddShape(ShapeKind shape, Vector3 size, in Matrix4x4 model, Color color, Material? material = null, int layer = 0, bool outline = false, ScreenRect? clip = null)
     {
@@ -79,6 +84,7 @@ public sealed class DrawList
         screenCount = 0;
         screenSorted = true;
         Camera = null;
+        Lighting = null;
         FrameCount = frameCount;
     }
 
