@@ -26,10 +26,9 @@ public sealed class DemoWindowTests : IDisposable
 
         // Into the patrol, and the ball already down, before the window opens.
         engine.RunFrames(240);
-        var shot = Path.Combine(work, "demo.png");
+        var shot = TestScreenshots.PathFor("demo-classroom.png");
         var host = new WindowHost(engine, new WindowHostOptions { Title = "Demo classroom", MaxFrames = 12, ScreenshotPath = shot, EnableAudio = false });
         host.Run();
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "demo-classroom-last.png"), overwrite: true);
         Assert.True(host.ScreenshotSaved);
 
         var image = PngImage.Load(shot);

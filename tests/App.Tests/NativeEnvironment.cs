@@ -1,16 +1,16 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Raylib.Tests.Window;
+namespace App.Tests;
 
 /// <summary>
-/// Sets a variable in the process's native environment. The runtime keeps its own copy, which the
-/// windowing library never reads, so the display a test started has to be named here.
+/// The process environment as native libraries read it. .NET keeps its own copy on Unix, so a
+/// window opened in the test process finds its display only through this. The managed copy is left
+/// alone, so other tests still open displays of their own.
 /// </summary>
 internal static partial class NativeEnvironment
 {
     public static void Set(string name, string value)
     {
-        Environment.SetEnvironmentVariable(name, value);
         if (OperatingSystem.IsLinux() && SetEnv(name, value, 1) != 0)
         {
             throw new InvalidOperationException($"{name} could not be set.");
