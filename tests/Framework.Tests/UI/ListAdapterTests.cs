@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Tasks;
 using Tekvel.Scripts.UIModule.Adapter;
 
+using static Framework.Tests.UI.ListFixtures;
+
 namespace Framework.Tests.UI;
 
 public sealed class ListAdapterTests
