@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Tasks;
 using Tekvel.Scripts.UIModule.Adapter;
-
 using static Framework.Tests.UI.ListFixtures;
 
 namespace Framework.Tests.UI;

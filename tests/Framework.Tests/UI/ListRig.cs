@@ -5,9 +5,6 @@ using Engine.UI;
 using Framework.Tests.DI;
 using Tekvel.DI;
 using Tekvel.Scripts.UIModule.Adapter;
-using Tekvel.Scripts.UIModule.Adapter.Recycling;
-using Tekvel.Scripts.UIModule.MVP;
-
 using static Framework.Tests.UI.ListFixtures;
 
 namespace Framework.Tests.UI;
