@@ -64,6 +64,9 @@ public static class TestScreens
     [PopupInfo("Popup2View")]
     public sealed class PopupP2(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalPopup(signalBus, logger, journal);
 
+    [PopupInfo("PlainView")]
+    public sealed class PlainPopup(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalPopup(signalBus, logger, journal);
+
     [PopupInfo("OverlayView", isOverlay: true)]
     public sealed class OverlayPopup(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalPopup(signalBus, logger, journal);
 
