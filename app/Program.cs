@@ -48,15 +48,11 @@ public static class Program
         signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");
 
-        GameScenes.RegisterAll(engine.Scenes);
-        GameConfigs.RegisterAll();
-        GameResources.RegisterAll();
-        var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+        var root = GameStartup.Start(engine);
 #if DEBUG
         // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
         root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
 #endif
-        engine.Scenes.LoadScene(GameScenes.First);
 
         // The ad layer's remote configuration starts with the first scene, so its values are fetched
         // (and analytics can send) before the game reads them.

@@ -11,6 +11,10 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SplashScene.Name, SplashScene.Build);
+        scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        scenes.Register(LoadingBufferScene.Name, LoadingBufferScene.Build, LoadingBufferScene.Name);
+        scenes.Register(MainScene.Name, MainScene.Build, MainScene.Name);
     }
 }

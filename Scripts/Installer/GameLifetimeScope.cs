@@ -1,12 +1,12 @@
 using Engine.Injection;
-using Tabrun.APIHandler;
+using Kitrel.Installers;
 using Tekvel.Scripts;
-using Tekvel.Scripts.Models;
 
 namespace Lumeno.Script.Installer;
 
 /// <summary>
-/// The root scope: built once at start-up, before any scene scope, and kept for the whole run.
+/// The root scope: built once at start-up, before any scene scope, and kept for the whole run. Its
+/// registration order is the order in which its services are initialised and ticked.
 /// </summary>
 public sealed class GameLifetimeScope : LifetimeScope
 {
@@ -16,13 +16,9 @@ public sealed class GameLifetimeScope : LifetimeScope
     {
         TekvelInstaller.RegisterTekvel(builder, Transform);
 
-        // The UI event system, the template's registrations, the game's general services and the
-        // state machine follow here once they exist. Until the template registers every saved
-        // record type and the loading scene loads them, the root holds the framework's own record
-        // and loads it at start-up, and the blueprint flow's record of the table archive.
-        builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
-        builder.Register<BlueprintInfoData>(Lifetime.Singleton).AsSelf();
-        builder.Register<StartupRecordLoad>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
+        // The UI event system, made from the resource "EventSystem", goes here once the UI has one.
+        KitrelInstaller.RegisterKitrel(builder, Transform);
+        GeneralServicesInstaller.RegisterGeneralServices(builder);
         builder.Register<ApplicationNoticeLog>(Lifetime.Singleton).AsImplementedInterfaces();
     }
 }

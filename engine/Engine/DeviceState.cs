@@ -2,11 +2,19 @@ namespace Engine;
 
 /// <summary>
 /// Readings of the device the game runs on. A desktop has no motion sensor: the orientation stays
-/// unknown unless a host or a test sets it.
+/// unknown unless a host or a test sets it. It is online unless a test sets it offline.
 /// </summary>
 public sealed class DeviceState
 {
     public DeviceOrientation Orientation { get; set; } = DeviceOrientation.Unknown;
 
     public ScreenOrientation ScreenOrientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Whether the network can be reached.</summary>
+    public bool IsNetworkReachable { get; set; } = true;
+
+    /// <summary>The render quality level chosen (0 lowest); the desktop draws the same at every level.</summary>
+    public int QualityLevel { get; set; } = 1;
+
+    public Haptics Haptics { get; } = new();
 }

@@ -9,7 +9,7 @@ public sealed class AppSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(work, recursive: true);
 
     [Fact]
-    public void The_window_shows_the_first_scene()
+    public void The_window_runs_the_start_up_road_to_the_home_scene()
     {
         using var display = VirtualDisplay.Open();
         if (display is null)
@@ -19,11 +19,16 @@ public sealed class AppSmokeTests : IDisposable
 
         var shot = Path.Combine(work, "shot.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            ["--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), output + errors);
+
+        // Splash, then the loading bar to its end, then home: the last frame drawn is the home scene.
+        Assert.Contains("Loading Main Scene Time: ", output);
+        Assert.Contains("Enter ChooseChapterState State!!!", output);
+
         Assert.True(DistinctColours(shot) > 8, "the screenshot is (nearly) a single colour");
 
         // The glyphs loaded are those the font holds and can draw on their own.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using Lumeno.Script.Installer;
 
 namespace Lumeno.Content.Scenes;
 
@@ -30,6 +31,10 @@ public static class SplashScene
         Shape("Desk Leg", ShapeKind.Cylinder, new Vector3(-1.5f, 0.37f, -1.5f), new Vector3(0.1f, 0.74f, 0.1f), Wood);
         var ball = Shape("Paper Ball", ShapeKind.Sphere, new Vector3(1.2f, 1.2f, -1f), new Vector3(0.3f), Color.White);
         ball.SceneObject.AddComponent<SplashBob>();
+
+        var manager = new SceneObject(nameof(SplashManager));
+        manager.AddComponent<SplashManager>();
+        manager.AddComponent<SplashPresentation>();
 
         Text("Title", GameInfo.Title, new Vector2(0.5f, 0.2f), 52f, new Color(0.16f, 0.2f, 0.36f));
         Text("Hint", "Getting the classroom ready...", new Vector2(0.5f, 0.88f), 24f, new Color(0.2f, 0.2f, 0.25f));

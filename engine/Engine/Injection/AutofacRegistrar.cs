@@ -38,8 +38,9 @@ internal sealed class AutofacRegistrar(ObjectResolver owner)
         autofac.RegisterInstance(engine.Resources).ExternallyOwned();
         autofac.RegisterInstance(engine.Scheduler).ExternallyOwned();
         autofac.RegisterInstance(engine.Application).ExternallyOwned();
+        autofac.RegisterInstance(engine.Screen).ExternallyOwned();
+        autofac.RegisterInstance(engine.Input).ExternallyOwned();
     }
-
 
     /// <summary>Registers one of the scope's registrations, at its index in the builder.</summary>
     public void Apply(AutofacBuilder autofac, RegistrationBuilder registration, int index)

@@ -73,6 +73,8 @@ public sealed class TwoEnginesTests
             Assert.Same(engine.Localization, container.Resolve<LocalizationManager>());
             Assert.Same(engine.Device, container.Resolve<DeviceState>());
             Assert.Same(engine.Assets, container.Resolve<Engine.Assets.AssetCatalog>());
+            Assert.Same(engine.Screen, container.Resolve<Screen>());
+            Assert.Same(engine.Input, container.Resolve<Engine.Input.InputService>());
 
             // The static instance calls answer with the services of the engine they run on.
             Assert.Same(container.Resolve<IAudioService>(), On(engine, () => AudioService.Instance));

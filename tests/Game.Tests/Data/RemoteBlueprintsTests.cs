@@ -78,7 +78,6 @@ public sealed class RemoteBlueprintsTests : IDisposable
     private (Outcome Tables, string[] Errors) Run()
     {
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
-        GameConfigs.RegisterAll();
         Resources.Register(BlueprintConfig.ResourcePath, new BlueprintConfig
         {
             isResourceMode = false,

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Engine;
+using Engine.Scenes;
+using Lumeno.Script.Installer;
+
+namespace Lumeno.Content.Scenes;
+
+/// <summary>"0.1.LoadingBuffer": shown for a moment while the state machine takes the game home.</summary>
+public static class LoadingBufferScene
+{
+    public const string Name = "0.1.LoadingBuffer";
+
+    public static void Build(Scene scene)
+    {
+        SceneParts.Camera(new Vector3(0f, 1.6f, -6f), new Vector3(0f, 1.4f, 0f), SceneParts.Wall);
+        new SceneObject(nameof(LoadingBufferSceneInstaller)).AddComponent<LoadingBufferSceneInstaller>();
+    }
+}

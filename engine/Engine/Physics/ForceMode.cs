@@ -1,0 +1,17 @@
+namespace Engine.Physics;
+
+/// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>
+public enum ForceMode
+{
+    /// <summary>A force in newtons, applied over the next physics step (divided by the mass).</summary>
+    Force,
+
+    /// <summary>An acceleration applied over the next physics step, whatever the mass.</summary>
+    Acceleration,
+
+    /// <summary>An instant push, divided by the mass.</summary>
+    Impulse,
+
+    /// <summary>An instant change of velocity, whatever the mass.</summary>
+    VelocityChange,
+}

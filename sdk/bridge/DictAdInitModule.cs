@@ -1,0 +1,6 @@
+namespace ZOLV;
+
+/// <summary>The started network modules by network.</summary>
+public sealed class DictAdInitModule : Dictionary<AD_NETWORK, Init_>
+{
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace ZOLV;
+
+/// <summary>
+/// The test network's placeholder templates and the no-ad notice, built in code on the UI canvas
+/// and registered as resources unless the game ships its own under the same paths. A full-screen
+/// placeholder covers the screen with a backdrop that takes every touch, so nothing beneath reacts.
+/// </summary>
+public static class AdPlaceholderTemplates
+{
+    public const string Aoa = "AD/Aoa";
+    public const string Interstitial = "AD/Interstitial";
+    public const string Rewarded = "AD/Rewarded";
+    public const string Banner = "AD/Banner";
+    public const string Mrecs = "AD/Mrecs";
+    public const string NoAd = AdBridge.NoAdTemplate;
+
+    public const string CloseText = "Close";
+    public const string RewardText = "Reward";
+    public const string SizeText = "Full";
+    public const string NoAdText = "No ad available right now";
+
+    /// <summary>Above the game's screens and popups; the no-ad notice's canvas is above these.</summary>
+    public const int FullScreenSortingOrder = 9000;
+    public const int BannerSortingOrder = 8000;
+    public const int TopCanvasSortingOrder = 10000;
+
+    private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.92f);
+    private static readonly Color Panel = new(0.16f, 0.2f, 0.32f);
+    private static readonly Color StripColor = new(0.95f, 0.8f, 0.25f);
+    private static readonly Color CloseColor = new(0.75f, 0.25f, 0.25f);
+    private static readonly Color RewardColor = new(0.25f, 0.65f, 0.3f);
+    private static readonly Color SizeColor = new(0.3f, 0.4f, 0.7f);
+    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>Registers every template that <paramref name="resources"/> does not hold yet.</summary>
+    public static void RegisterMissing(ResourceStore resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        Register(resources, Aoa, static () => FullScreen(Aoa, rewarded: false));
+        Register(resources, Interstitial, static () => FullScreen(Interstitial, rewarded: false));
+        Register(resources, Rewarded, static () => FullScreen(Rewarded, rewarded: true));
+        Register(resources, Banner, static () => Strip(Banner, sizeButton: false));
+        Register(resources, Mrecs, static () => Strip(Mrecs, sizeButton: true));
+        Register(resources, NoAd, NoAdNotice);
+    }
+
+    /// <summary>The overlay canvas the bridge puts the no-ad notice under, kept across scene loads.</summary>
+    public static SceneObject CreateTopCanvas(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var canvas = new SceneObject("ZOLV.TopCanvas", engine.Scenes.ActiveScene);
+        canvas.AddComponent<RectTransform>();
+        AddCanvas(canvas, TopCanvasSortingOrder);
+        engine.Scenes.KeepAcrossLoads(canvas);
+        return canvas;
+    }
+
+    private static void Register(ResourceStore resources, string path, Func<SceneObject> build)
+    {
+        if (resources.Load(path) is null)
+        {
+            resources.Register(path, build());
+        }
+    }
+
+    private static SceneObject FullScreen(string path, bool rewarded)
+    {
+        var root = Root(path, FullScreenSortingOrder);
+
+        // Takes every touch: the game beneath must not react while the ad is up.
+        AddImage(root, Backdrop, raycastTarget: true);
+        var frame = Child(root.Transform, "Frame", new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.85f));
+        AddImage(frame.SceneObject, Panel, raycastTarget: true);
+        AddText(Child(frame, "Description", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.95f)).SceneObject, "", 44f, Color.White);
+        AddButton(frame, CloseText, new Vector2(0.7f, 0.05f), new Vector2(0.95f, 0.2f), CloseColor);
+        if (rewarded)
+        {
+            AddButton(frame, RewardText, new Vector2(0.3f, 0.05f), new Vector2(0.65f, 0.2f), RewardColor);
+        }
+
+        return root;
+    }
+
+    private static SceneObject Strip(string path, bool sizeButton)
+    {
+        var root = Root(path, BannerSortingOrder);
+        var frame = Child(root.Transform, "Frame", new Vector2(0.12f, 0f), new Vector2(0.88f, 0.12f));
+        AddImage(frame.SceneObject, StripColor, raycastTarget: true);
+        AddText(Child(frame, "Description", new Vector2(0.02f, 0.1f), new Vector2(sizeButton ? 0.75f : 0.98f, 0.9f)).SceneObject, "", 26f, Ink);
+        if (sizeButton)
+        {
+            AddButton(frame, SizeText, new Vector2(0.78f, 0.1f), new Vector2(0.98f, 0.4f), SizeColor);
+        }
+
+        return root;
+    }
+
+    private static SceneObject NoAdNotice()
+    {
+        var root = SceneObject.CreateTemplate("NoAd");
+        var rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(720f, 110f);
+        root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        AddImage(root, new Color(0f, 0f, 0f, 0.75f), raycastTarget: false);
+        var label = AddText(Child(root.Transform, "Text", Vector2.Zero, Vector2.One).SceneObject, NoAdText, 40f, Color.White);
+        label.RaycastTarget = false;
+        root.AddComponent<NoAdPopUp>();
+        return root;
+    }
+
+    private static SceneObject Root(string path, int sortingOrder)
+    {
+        var root = SceneObject.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
+        root.AddComponent<RectTransform>();
+        AddCanvas(root, sortingOrder);
+        root.AddComponent<AdPlaceholderView>();
+        return root;
+    }
+
+    private static void AddCanvas(SceneObject holder, int sortingOrder)
+    {
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = sortingOrder;
+        var scaler = holder.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+    }
+
+    private static RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        return rect;
+    }
+
+    private static Image AddImage(SceneObject holder, Color color, bool raycastTarget)
+    {
+        var image = holder.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    private static Text AddText(SceneObject holder, string value, float size, Color color)
+    {
+        var text = holder.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static void AddButton(RectTransform parent, string label, Vector2 anchorMin, Vector2 anchorMax, Color color)
+    {
+        var rect = Child(parent, label, anchorMin, anchorMax);
+        var image = AddImage(rect.SceneObject, color, raycastTarget: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, 36f, Color.White);
+    }
+}

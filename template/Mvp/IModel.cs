@@ -1,0 +1,3 @@
+namespace Kitrel.Mvp;
+
+public interface IModel;

@@ -1,0 +1,6 @@
+namespace Kitrel.Mvp;
+
+public interface IPresenter
+{
+    void Initialize(IModel model);
+}
