@@ -12,6 +12,7 @@ public sealed record AppOptions
           --frames N          run N frames, then quit cleanly
           --screenshot FILE   write the last frame drawn to FILE, a .png file (needs the window)
           --data-dir DIR      where saved data lives (default: the user's data folder)
+          --ad-demo           open the ad demo page, buttons driving the ad layer, instead of the game
           --help              show this text
 
         Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options
@@ -26,6 +27,9 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>Start on the ad demo page instead of the game.</summary>
+    public bool AdDemo { get; init; }
 
     public bool Help { get; init; }
 
@@ -87,6 +91,9 @@ public sealed record AppOptions
                     }
 
                     options = options with { DataDirectory = dir };
+                    break;
+                case "--ad-demo":
+                    options = options with { AdDemo = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

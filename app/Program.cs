@@ -48,11 +48,22 @@ public static class Program
         signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");
 
-        var root = GameStartup.Start(engine);
+        if (options.AdDemo)
+        {
+            // The ad layer alone, started as the splash scene starts it, without the game around it.
+            GameResources.RegisterAll();
+            AdDemoScene.Register(engine.Scenes);
+            engine.Scenes.LoadScene(AdDemoScene.Name);
+            _ = AdBridge.Instant;
+        }
+        else
+        {
+            var root = GameStartup.Start(engine);
 #if DEBUG
-        // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
-        root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
+            // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
+            root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);
 #endif
+        }
 
         // The ad layer's remote configuration starts with the first scene, so its values are fetched
         // (and analytics can send) before the game reads them.

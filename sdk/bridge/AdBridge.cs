@@ -275,7 +275,13 @@ public sealed partial class AdBridge : Singleton<AdBridge>
         engine.Scenes.KeepAcrossLoads(SceneObject);
         Log.Info("[Ostrel3rdLib]==========><color=#00FF00>Adbridge start Init!</color><==========");
 
-        // The dispatcher exists on the main thread before any SDK can call back.
+        if (engine.Scenes.FindFirstComponent<GDPRScript>() is null)
+        {
+            SceneObject.AddComponent<GDPRScript>();
+        }
+
+        // The update manager and the dispatcher exist on the main thread before any SDK can call back.
+        Log.Info(Tag + string.Format(CultureInfo.InvariantCulture, "Create Update Manager ==> {0}", UpdateManager.Instant));
         Log.Info(Tag + string.Format(CultureInfo.InvariantCulture, "Create main thread ==> {0}", MainThreadDispatcher.wkr));
 
         foreach (var format in Enum.GetValues<AD_TYPE>())
@@ -311,6 +317,7 @@ public sealed partial class AdBridge : Singleton<AdBridge>
         }
 
         _isComplateInitAllModule = true;
+        TrackingDefault.Instant.Init();
     }
 
     /// <summary>The hidden debug gesture, only where the settings allow the debuggers.</summary>

@@ -14,6 +14,16 @@ public sealed class AppOptionsTests
         Assert.Equal((headless, frames, screenshot, dataDir), (options!.Headless, options.Frames, options.Screenshot, options.DataDirectory));
     }
 
+    [Fact]
+    public void The_ad_demo_option_is_off_unless_given()
+    {
+        Assert.False(AppOptions.Parse([], out _)!.AdDemo);
+        var options = AppOptions.Parse(["--headless", "--ad-demo"], out var error);
+        Assert.Null(error);
+        Assert.True(options!.AdDemo && options.Headless);
+        Assert.Contains("--ad-demo", AppOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]

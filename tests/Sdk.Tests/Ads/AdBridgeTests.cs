@@ -163,7 +163,10 @@ public sealed class AdBridgeTests
         ads.Drain();
         Assert.Equal(2, calls);
         bridge.RemoveCallback(AD_TYPE.Aoa, AdUnitEvent.OnLoaded, Handler);
-        Assert.Null(bridge.Callbacks[AD_TYPE.Aoa].Event[AdUnitEvent.OnLoaded]);
+
+        // The tracking's own handlers stay; only this one is gone.
+        bridge.Callbacks[AD_TYPE.Aoa].Event[AdUnitEvent.OnLoaded]?.Invoke(AD_NETWORK.Base, [0]);
+        Assert.Equal(2, calls);
 
         Assert.True(bridge.checkCappingTime(AD_TYPE.Aoa));
         ads.Engine.Application.NotifyFocus(false);

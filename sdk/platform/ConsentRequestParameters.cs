@@ -1,0 +1,7 @@
+namespace Sdk.Platform;
+
+/// <summary>What a consent-information update is asked with.</summary>
+public sealed record ConsentRequestParameters(
+    bool TagForUnderAgeOfConsent,
+    DebugGeography DebugGeography,
+    IReadOnlyList<string> TestDeviceHashedIds);
