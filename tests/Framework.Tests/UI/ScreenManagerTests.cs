@@ -2,8 +2,10 @@ using Engine;
 using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
+using Tekvel.DI;
 using Tekvel.Scripts.UIModule.CommonScreen;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
 using static Framework.Tests.UI.TestScreens;
 
 namespace Framework.Tests.UI;
@@ -266,5 +268,42 @@ public sealed class ScreenManagerTests : IDisposable
 
         rig.Do(notice.View.BtnOkNotice.OnClick.Invoke);
         Assert.True(rig.Engine.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void A_view_placed_in_advance_is_bound_to_a_presenter_by_its_name_under_the_show_root()
+    {
+        rig.Do(() => SceneObject.Instantiate(rig.Engine.Assets.LoadAssetAsync<SceneObject>("ScreenBView").WaitForCompletion(), rig.ShowRoot));
+        using var log = Log.Capture();
+        ScreenB? placed = null;
+        ScreenA? missing = null;
+        rig.Do(() =>
+        {
+            placed = DIExtensions.GetCurrentContainer().Instantiate<ScreenB>();
+            missing = DIExtensions.GetCurrentContainer().Instantiate<ScreenA>();
+            rig.Bus.Fire(new ManualInitScreenSignal { ScreenPresenter = placed, IncludingBindData = true });
+            rig.Bus.Fire(new ManualInitScreenSignal { ScreenPresenter = missing });
+            rig.Bus.Fire(new ManualInitScreenSignal { ScreenPresenter = DIExtensions.GetCurrentContainer().Instantiate<ScreenB>() });
+        });
+
+        Assert.Same(placed, rig.Get<ScreenB>());
+        Assert.Same(rig.ShowRoot, placed!.GetViewParent());
+        Assert.Equal(ScreenStatus.Closed, placed.ScreenStatus);
+        Assert.Equal(["ScreenB.bind"], rig.Journal.Lines);
+        Assert.Empty(rig.Stack);
+        Assert.Contains("The ScreenAView object may be not instantiated in the RootUICanvas!!!", log.Messages(LogChannel.Error));
+        Assert.Same(missing, rig.Get<ScreenA>());
+        Assert.Equal(1, rig.ShowRoot.ChildCount);
+    }
+
+    [Fact]
+    public void A_blurred_popup_background_hides_the_screen_that_was_current_before()
+    {
+        var a = rig.Open<ScreenA>();
+        rig.Open<PopupP>();
+        rig.Do(() => rig.Bus.Fire(new PopupBlurBgShowedSignal()));
+
+        Assert.Equal(ScreenStatus.Hide, a.ScreenStatus);
+        Assert.Equal(["ScreenA", "PopupP"], rig.Stack);
     }
 }
