@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Lumeno.Content;
+using Lumeno.Content.Scenes;
 using Tekvel.Scripts.Utilities;
 
 namespace Lumeno.Script.Installer;
@@ -13,6 +14,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine.Scenes);
+        PlayScenes.RegisterCutScenes(engine.Assets);
         GameConfigs.RegisterAll();
         GameResources.RegisterAll();
         if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))
