@@ -4,6 +4,7 @@ using Engine.Tasks;
 
 namespace App.Tests.ScreenFlow;
 
+[Collection(WindowCollection.Name)]
 public sealed class ScreenFlowWindowTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("screen-flow-").FullName;
@@ -23,7 +24,7 @@ public sealed class ScreenFlowWindowTests : IDisposable
         NativeEnvironment.Set("DISPLAY", display.Name);
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
         var demo = new ScreenFlowDemo(engine);
-        var shot = Path.Combine(work, "popup.png");
+        var shot = TestScreenshots.PathFor("screen-flow-popup.png");
         var host = new WindowHost(engine, new WindowHostOptions { Title = "Screen flow", MaxFrames = 240, ScreenshotPath = shot, EnableAudio = false });
         var play = engine.StartTask(() => demo.Play(holdOnPopup: true));
 
