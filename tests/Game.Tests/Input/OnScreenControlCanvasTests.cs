@@ -9,8 +9,8 @@ using Lumeno.Script.Gameplay.Input;
 namespace Game.Tests.Input;
 
 /// <summary>The touch controls on their canvas, driven by the mouse through the engine's input and UI as in the window.</summary>
-// The pads share their last delta: their tests take turns.
-[Collection(nameof(EnhancedOnScreenTouchPad))]
+// The pads share their last delta, which other tests dragging a pad would change under these.
+[Collection(nameof(SharedStatics))]
 public sealed class OnScreenControlCanvasTests : IDisposable
 {
     private readonly GameEngine engine = new();

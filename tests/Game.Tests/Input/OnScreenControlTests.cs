@@ -6,8 +6,8 @@ using Lumeno.Script.Gameplay.Input;
 
 namespace Game.Tests.Input;
 
-// The pads share their last delta: their tests take turns.
-[Collection(nameof(EnhancedOnScreenTouchPad))]
+// The pads share their last delta, which other tests dragging a pad would change under these.
+[Collection(nameof(SharedStatics))]
 public sealed class OnScreenControlTests : IDisposable
 {
     private readonly GameEngine engine = new();
