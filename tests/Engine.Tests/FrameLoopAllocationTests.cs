@@ -28,7 +28,8 @@ public sealed class FrameLoopAllocationTests
         using var cts = new CancellationTokenSource();
         var delay = engine.Scheduler.Delay(1000, Engine.Tasks.DelayClock.Game, cts.Token);
         var until = engine.Scheduler.WaitUntil(static () => false, Engine.Tasks.FramePhase.LateUpdate, cts.Token);
-        engine.RunFrames(5, 0.02);
+        // Past the runtime's tiering of the frame path, which the first hundreds of frames still see.
+        engine.RunFrames(300, 0.02);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrames(100, 0.02);
@@ -55,7 +56,8 @@ public sealed class FrameLoopAllocationTests
             text.Order = 200 - i;
         }
 
-        engine.RunFrames(5, 0.02);
+        // Past the runtime's tiering of the frame path, which the first hundreds of frames still see.
+        engine.RunFrames(300, 0.02);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrames(100, 0.02);
