@@ -110,7 +110,12 @@ public class SceneDirector
 
         group.Add(engine.Resources.UnloadUnusedAssets());
         _ = GameAssets.UnloadUnusedAssets(lastScene);
-        await Task.WhenAll(group);
+        // All are running already; awaiting each in turn resumes on the frame loop, where a
+        // combined wait would come back through the thread pool.
+        foreach (var part in group)
+        {
+            await part;
+        }
 
         var active = engine.Scenes.GetSceneByName(activesScene)
             ?? throw new InvalidOperationException($"The scene '{activesScene}' is not among the scenes loaded.");
