@@ -16,5 +16,6 @@ public static class GameScenes
         scenes.Register(LoadingScene.Name, LoadingScene.Build);
         scenes.Register(LoadingBufferScene.Name, LoadingBufferScene.Build, LoadingBufferScene.Name);
         scenes.Register(MainScene.Name, MainScene.Build, MainScene.Name);
+        PlayScenes.RegisterAll(scenes);
     }
 }

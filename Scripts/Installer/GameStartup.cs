@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Audio;
 using Lumeno.Content;
+using Lumeno.Content.Scenes;
+using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.Utilities;
 
 namespace Lumeno.Script.Installer;
@@ -13,6 +15,8 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine.Scenes);
+        PlayScenes.RegisterCutScenes(engine.Assets);
+        GameScreenTemplates.RegisterAll(engine.Assets);
         GameConfigs.RegisterAll();
         GameResources.RegisterAll();
         if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))

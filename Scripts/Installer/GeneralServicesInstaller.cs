@@ -1,4 +1,7 @@
 using Engine.Injection;
+using Lumeno.Script._00GAME.Script.Bonus;
+using Lumeno.Script.Data;
+using Lumeno.Script.Services;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -10,11 +13,16 @@ public static class GeneralServicesInstaller
     {
         ArgumentNullException.ThrowIfNull(builder);
 
-        // Before the frame dispatch, in this order, come the game-data facade, the ad facade, the
-        // crazy-mode data, the quest service and the player input, as each of them is built.
+        builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
+        builder.RegisterEntryPoint<AdServices>().AsInterfacesAndSelf();
+        builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
+        builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
+
+        // The player input comes here once it exists.
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
-        // Then the crazy-win cut-scene service, the daily quests, tracking and the bonus service.
+        // The crazy-win cut-scene service, the daily quests and tracking come here once they exist.
+        builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
         GameStateMachineInstall.Install(builder);
     }
 }

@@ -18,7 +18,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         Texture2D? loaded = null;
-        var path = Path.IsPathRooted(asset.File) ? asset.File : Path.Combine(AppContext.BaseDirectory, asset.File);
+        var path = asset.FullPath;
         if (File.Exists(path))
         {
             var texture = RL.LoadTexture(path);

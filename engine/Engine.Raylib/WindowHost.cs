@@ -51,7 +51,7 @@ public sealed class WindowHost
         var renderer = new RaylibRenderer(fonts, textures);
         var previousSource = engine.Input.Source;
         var previousMeasurer = engine.TextMeasurer;
-        engine.Input.Source = new RaylibInputSource();
+        engine.Input.Source = options.InputSource ?? new RaylibInputSource();
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         var previousAudio = engine.Audio.Backend;
         var audio = options.EnableAudio ? RaylibAudioBackend.TryOpen() : null;

@@ -1,3 +1,5 @@
+using Engine.Input;
+
 namespace Engine.Raylib;
 
 public sealed class WindowHostOptions
@@ -16,6 +18,9 @@ public sealed class WindowHostOptions
 
     /// <summary>Play sound on the audio device when there is one; without, sources keep time silently.</summary>
     public bool EnableAudio { get; init; } = true;
+
+    /// <summary>Input to play instead of the window's devices (scripted demos and window tests); null reads the devices.</summary>
+    public IInputSource? InputSource { get; init; }
 
     /// <summary>How long quitting may wait for pending work (saves) before the window closes anyway.</summary>
     public TimeSpan QuitTimeout { get; init; } = TimeSpan.FromSeconds(10);

@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Systems;
 using Engine.Tasks;
+using Engine.UI;
 
 namespace Engine;
 
@@ -68,6 +69,7 @@ public sealed class GameEngine : IDisposable
         InputActions = new InputActionSystem(Input, Screen);
         Systems.Add(InputActions);
         Systems.Add(new SceneRenderSystem());
+        UISystem.Install(this);
         Ambient.Value = this;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.UI;
 
 namespace Engine;
 
@@ -6,7 +7,7 @@ namespace Engine;
 /// The surface the game draws on: size in pixels and density. The window host keeps it in step
 /// with its window; headless it stays at 1280 x 720, 96 dpi, until a host or a test sets it.
 /// </summary>
-public sealed class Screen
+public sealed class Screen : IUIScreen
 {
     public const float DefaultDpi = 96f;
 

@@ -17,7 +17,7 @@ public sealed class AppSmokeTests : IDisposable
             Assert.Skip("No display and no Xvfb on this machine.");
         }
 
-        var shot = Path.Combine(work, "shot.png");
+        var shot = TestScreenshots.PathFor("home-scene.png");
         var (code, output, errors) = AppProcess.Run(
             ["--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });

@@ -68,6 +68,34 @@ public sealed class FrameLoopAllocationTests
     }
 
     [Fact]
+    public void A_steady_frame_with_a_light_lines_labels_and_a_looping_effect_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>().Transform.Position = new System.Numerics.Vector3(0, 1, -10);
+        new SceneObject("sun").AddComponent<Engine.Rendering.DirectionalLight>();
+        for (var i = 0; i < 20; i++)
+        {
+            var line = new SceneObject("line").AddComponent<Engine.Rendering.LineRenderer>();
+            line.SetPositions([new(i, 0, 0), new(i, 1, 0), new(i, 1, 1)]);
+            var label = new SceneObject("label").AddComponent<Engine.Rendering.WorldText>();
+            label.Text = "label";
+            label.Transform.Position = new System.Numerics.Vector3(i, 0, 0);
+        }
+
+        var effect = new SceneObject("smoke").AddComponent<Engine.Effects.ParticleEffect>();
+        effect.Looping = true;
+        engine.RunFrames(60, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(100, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(effect.ParticleCount > 0);
+        Assert.Equal(20, engine.DrawList.ScreenCommands.Length);
+    }
+
+    [Fact]
     public void A_loop_awaiting_frames_allocates_nothing()
     {
         using var engine = new GameEngine();

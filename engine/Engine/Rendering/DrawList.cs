@@ -21,6 +21,9 @@ public sealed class DrawList
     /// <summary>The view of the main camera; null when no camera is enabled (nothing 3D is drawn).</summary>
     public CameraView? Camera { get; private set; }
 
+    /// <summary>The light 3D commands are shaded by; null draws them in their flat colours.</summary>
+    public SceneLighting? Lighting { get; private set; }
+
     /// <summary>The frame the list was built in.</summary>
     public long FrameCount { get; private set; }
 
@@ -43,6 +46,8 @@ public sealed class DrawList
 
     public void SetCamera(in CameraView view) => Camera = view;
 
+    public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
+
     public void AddShape(ShapeKind shape, Vector3 size, in Matrix4x4 model, Color color, Material? material = null, int layer = 0, bool outline = false, ScreenRect? clip = null)
     {
         if (worldCount == world.Length)
@@ -54,20 +59,35 @@ public sealed class DrawList
     }
 
     public void AddRectangle(ScreenRect rect, Color color, int order = 0, ScreenRect? clip = null) =>
-        AddScreen(new ScreenDrawCommand(ScreenDrawKind.Rectangle, rect, color, order, clip));
+        Append(new ScreenDrawCommand(ScreenDrawKind.Rectangle, rect, color, order, clip));
 
     /// <summary>Draws the whole of <paramref name="texture"/> stretched over <paramref name="rect"/>, multiplied by <paramref name="tint"/>.</summary>
     public void AddTexture(TextureAsset texture, ScreenRect rect, Color tint, int order = 0, ScreenRect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        AddScreen(new ScreenDrawCommand(ScreenDrawKind.Texture, rect, tint, order, clip, Texture: texture));
+        Append(new ScreenDrawCommand(ScreenDrawKind.Texture, rect, tint, order, clip, Texture: texture));
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner in <paramref name="rect"/>; the size is what the text measured.</summary>
     public void AddText(string text, ScreenRect rect, FontAsset? font, float fontSize, Color color, int order = 0, ScreenRect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        AddScreen(new ScreenDrawCommand(ScreenDrawKind.Text, rect, color, order, clip, Text: text, Font: font, FontSize: fontSize));
+        Append(new ScreenDrawCommand(ScreenDrawKind.Text, rect, color, order, clip, Text: text, Font: font, FontSize: fontSize));
+    }
+
+    /// <summary>Adds a 2D command as it is (rotated, part of a texture, radial fills).</summary>
+    public void AddScreen(in ScreenDrawCommand command)
+    {
+        if (command.Kind == ScreenDrawKind.Texture)
+        {
+            ArgumentNullException.ThrowIfNull(command.Texture);
+        }
+        else if (command.Kind == ScreenDrawKind.Text)
+        {
+            ArgumentNullException.ThrowIfNull(command.Text);
+        }
+
+        Append(command);
     }
 
     internal void Begin(long frameCount)
@@ -79,10 +99,11 @@ public sealed class DrawList
         screenCount = 0;
         screenSorted = true;
         Camera = null;
+        Lighting = null;
         FrameCount = frameCount;
     }
 
-    private void AddScreen(ScreenDrawCommand command)
+    private void Append(in ScreenDrawCommand command)
     {
         if (screenCount == screen.Length)
         {

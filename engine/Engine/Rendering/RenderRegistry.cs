@@ -1,3 +1,5 @@
+using Engine.Effects;
+
 namespace Engine.Rendering;
 
 /// <summary>The enabled cameras, shapes and texts of one engine, kept as they enable and disable.</summary>
@@ -6,6 +8,10 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = [];
     private readonly List<ShapeRenderer> shapes = [];
     private readonly List<ScreenText> texts = [];
+    private readonly List<DirectionalLight> lights = [];
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<WorldText> worldTexts = [];
+    private readonly List<ParticleEffect> effects = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -13,7 +19,21 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ScreenText> Texts => texts;
 
+    public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    public IReadOnlyList<WorldText> WorldTexts => worldTexts;
+
+    public IReadOnlyList<ParticleEffect> Effects => effects;
+
     internal List<ShapeRenderer> ShapeList => shapes;
+
+    internal List<LineRenderer> LineList => lines;
+
+    internal List<WorldText> WorldTextList => worldTexts;
+
+    internal List<ParticleEffect> EffectList => effects;
 
     internal List<ScreenText> TextList => texts;
 
@@ -56,4 +76,20 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(ScreenText text) => texts.Remove(text);
+
+    internal void Add(DirectionalLight light) => lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => lights.Remove(light);
+
+    internal void Add(LineRenderer line) => lines.Add(line);
+
+    internal void Remove(LineRenderer line) => lines.Remove(line);
+
+    internal void Add(WorldText text) => worldTexts.Add(text);
+
+    internal void Remove(WorldText text) => worldTexts.Remove(text);
+
+    internal void Add(ParticleEffect effect) => effects.Add(effect);
+
+    internal void Remove(ParticleEffect effect) => effects.Remove(effect);
 }

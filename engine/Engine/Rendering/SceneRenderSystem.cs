@@ -2,7 +2,7 @@ using Engine.Systems;
 
 namespace Engine.Rendering;
 
-/// <summary>Puts the scene's main camera, shape renderers and screen texts into the frame's draw list.</summary>
+/// <summary>Puts the scene's main camera, light, shapes, lines, effects, labels and screen texts into the frame's draw list.</summary>
 internal sealed class SceneRenderSystem : IEngineSystem
 {
     public SystemStage Stage => SystemStage.Render;
@@ -11,15 +11,44 @@ internal sealed class SceneRenderSystem : IEngineSystem
     {
         var list = engine.DrawList;
         var registry = engine.Rendering;
+        CameraView? view = null;
         if (registry.MainCamera is { } camera)
         {
-            list.SetCamera(camera.View);
+            view = camera.View;
+            list.SetCamera(view.Value);
+        }
+
+        // The first light enabled shades the scene; a second one would only be ignored.
+        if (registry.Lights.Count > 0)
+        {
+            list.SetLighting(registry.Lights[0].Lighting);
         }
 
         var shapes = registry.ShapeList;
         for (var i = 0; i < shapes.Count; i++)
         {
             shapes[i].Draw(list);
+        }
+
+        var lines = registry.LineList;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            lines[i].Draw(list);
+        }
+
+        var effects = registry.EffectList;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            effects[i].Draw(list);
+        }
+
+        if (view is { } shown)
+        {
+            var labels = registry.WorldTextList;
+            for (var i = 0; i < labels.Count; i++)
+            {
+                labels[i].Draw(list, shown, engine.Screen, engine.TextMeasurer);
+            }
         }
 
         var texts = registry.TextList;

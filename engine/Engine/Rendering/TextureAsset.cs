@@ -11,5 +11,8 @@ public sealed class TextureAsset(string name, string file)
 
     public string File { get; } = string.IsNullOrEmpty(file) ? throw new ArgumentException("A texture needs a file.", nameof(file)) : file;
 
+    /// <summary>Where the file is looked for: the path itself when full, else under the build folder.</summary>
+    public string FullPath => Path.IsPathRooted(File) ? File : Path.Combine(AppContext.BaseDirectory, File);
+
     public override string ToString() => $"{Name} ({File})";
 }

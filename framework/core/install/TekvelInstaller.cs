@@ -3,6 +3,7 @@ using Engine.Injection;
 using Engine.Localization;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.Utilities;
 using Tekvel.Scripts.Utilities.Extension;
 using Tekvel.Scripts.Utilities.ObjectPool;
@@ -33,7 +34,9 @@ public static class TekvelInstaller
 
         BlueprintsInstaller.RegisterBlueprints(builder);
 
-        // The screen manager, the scene director and the screen-flow signals are registered here once they exist.
+        builder.Register<ScreenManager>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
+
+        // The scene director and the screen-flow signals are registered here once they exist.
 
         ApplicationServicesInstaller.RegisterApplicationServices(builder, rootTransform);
 

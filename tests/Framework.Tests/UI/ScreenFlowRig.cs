@@ -167,9 +167,7 @@ internal sealed class ScreenFlowRig : IDisposable
 
     private IEnumerable<string> StackOf()
     {
-        // The manager's list, read through the status of what it holds: presenters are kept by type.
-        var field = typeof(ScreenManager).GetField("activeScreens", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        foreach (var presenter in (List<IScreenPresenter>)field.GetValue(Manager)!)
+        foreach (var presenter in Manager.ActiveScreens)
         {
             yield return NameOf(presenter);
         }

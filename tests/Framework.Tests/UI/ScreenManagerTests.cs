@@ -306,4 +306,16 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.Equal(ScreenStatus.Hide, a.ScreenStatus);
         Assert.Equal(["ScreenA", "PopupP"], rig.Stack);
     }
+
+    [Fact]
+    public void The_model_form_yields_the_presenter_of_a_screen_and_nothing_for_a_popup()
+    {
+        var screen = ScreenFlowRig.Done(rig.Run(() => rig.Manager.OpenScreen<ModelScreen, string>("home")));
+        var popup = ScreenFlowRig.Done(rig.Run(() => rig.Manager.OpenScreen<ModelPopup, string>("notice")));
+
+        Assert.Same(rig.Get<ModelScreen>(), screen);
+        Assert.Null(popup);
+        Assert.Equal(["bind home", "show ModelScreen", "bind notice", "show ModelPopup", "popup showed ModelPopup"], rig.Journal.Lines);
+        Assert.Equal(["ModelScreen", "ModelPopup"], rig.Stack);
+    }
 }

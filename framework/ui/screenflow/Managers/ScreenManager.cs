@@ -28,6 +28,9 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     private readonly ILogService logger;
     private readonly IGameAssets gameAssets;
     private readonly GameEngine engine;
+
+    // Makes the presenters while no scene scope is loaded (the splash scene has none).
+    private readonly IDependencyContainer rootContainer;
     private readonly List<IScreenPresenter> activeScreens;
     private readonly Dictionary<Type, IScreenPresenter> typeToLoadedScreenPresenter;
     private readonly Dictionary<Type, Task<IScreenPresenter>> typeToPendingScreen;
@@ -41,13 +44,14 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     // Counts clean-ups, so a creation that was pending across one is not cached for the new scene.
     private int cleanUps;
 
-    public ScreenManager(SignalBus signalBus, ILogService logger, IGameAssets gameAssets, GameEngine engine)
+    public ScreenManager(SignalBus signalBus, ILogService logger, IGameAssets gameAssets, GameEngine engine, IDependencyContainer rootContainer)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         this.signalBus = signalBus;
         this.logger = logger;
         this.gameAssets = gameAssets;
         this.engine = engine;
+        this.rootContainer = rootContainer;
         activeScreens = [];
         typeToLoadedScreenPresenter = [];
         typeToPendingScreen = [];
@@ -63,6 +67,9 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     }
 
     public ReadOnlyReactiveProperty<IScreenPresenter?> CurrentActiveScreen => currentActiveScreen;
+
+    /// <summary>The screens and popups on display, hidden ones included, the top one last.</summary>
+    public IReadOnlyList<IScreenPresenter> ActiveScreens => activeScreens;
 
     public RootUICanvas? RootUICanvas
     {
@@ -290,7 +297,7 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     private async Task<IScreenPresenter> CreatePresenter(Type type)
     {
         var cleanUpsAtStart = cleanUps;
-        var presenter = (IScreenPresenter)DIExtensions.GetCurrentContainer().Instantiate(type);
+        var presenter = (IScreenPresenter)CurrentContainer().Instantiate(type);
         var key = InfoOf(presenter).AddressableScreenPath;
         var template = await gameAssets.LoadAssetAsync<SceneObject>(key, true, string.Empty).Task;
         var instance = SceneObject.Instantiate(template, ShowRootFor(presenter));
@@ -307,6 +314,18 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
         }
 
         return presenter;
+    }
+
+    private IDependencyContainer CurrentContainer()
+    {
+        try
+        {
+            return DIExtensions.GetCurrentContainer();
+        }
+        catch (InvalidOperationException)
+        {
+            return rootContainer;
+        }
     }
 
     private void OnShowScreen(ScreenShowSignal s)

@@ -1,32 +1,36 @@
-using Engine.Assets;
-using Engine.Scenes;
-using Engine.Tasks;
 using Gameplay.StateMachine.Game.Interface;
+using Engine.Tasks;
 using Kitrel.StateMachines;
 using Lumeno.Content.Scenes;
+using Lumeno.Script.UIs.Screens;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
-/// <summary>The home state: loads the home scene, whose home screen lets the player choose a mode.</summary>
-public sealed class ChooseChapterState : IState, IHaveStateMachine
+/// <summary>The home state: the home scene with the mode choice.</summary>
+public sealed class ChooseChapterState(IScreenManager screenManager) : IState, IHaveStateMachine, IGameState
 {
-    private readonly AssetCatalog assets;
+    public const string SceneName = MainScene.Name;
 
-    public ChooseChapterState(AssetCatalog assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        this.assets = assets;
-    }
+    private readonly StateVisit visit = new();
 
     public global::Kitrel.StateMachines.StateMachine StateMachine { get; set; } = null!;
 
-    public void Enter() => LoadHome().Forget();
+    public void Enter() => LoadHome(visit.Begin()).Forget();
 
-    public Task Exit() => Task.CompletedTask;
-
-    private async Task LoadHome()
+    public Task Exit()
     {
-        // The states' scene loads go to the engine directly, not through the asset library.
-        await assets.LoadSceneAsync(MainScene.Name, LoadSceneMode.Single, activateOnLoad: true, priority: 100).Task;
+        visit.End();
+        return Task.CompletedTask;
+    }
+
+    private async Task LoadHome(int number)
+    {
+        screenManager.CleanUpAllScreen();
+        await ModeSteps.LoadScene(SceneName);
+        if (visit.IsCurrent(number))
+        {
+            await screenManager.OpenScreen<ChooseChapterPresenter, ChooseChapterModel>(new ChooseChapterModel());
+        }
     }
 }

@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Lumeno.Script;
+
+/// <summary>
+/// The treasure chests of one play scene. Until the chests themselves exist, resetting only deletes
+/// their saved states.
+/// </summary>
+public sealed class ChestService
+{
+    public const string ChestStatesKey = "CHEST_STATES";
+
+    /// <summary>How many times the chests were reset; the states read nothing else from it.</summary>
+    public int ResetCount { get; private set; }
+
+    public void Reset()
+    {
+        GameEngine.Current?.Preferences.DeleteKey(ChestStatesKey);
+        ResetCount++;
+    }
+}

@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.Timeline;
+using Lumeno.Script;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Installer;
+
+namespace Lumeno.Content.Scenes;
+
+/// <summary>The play scenes of the modes and the crazy fights, and the cut-scenes the fights play.</summary>
+public static class PlayScenes
+{
+    /// <summary>How long the stand-in cut-scenes run, in seconds.</summary>
+    public const float CutSceneSeconds = 3f;
+
+    private static readonly Color Classroom = new(0.3f, 0.5f, 0.8f);
+    private static readonly Color Chemistry = new(0.3f, 0.7f, 0.4f);
+    private static readonly Color Music = new(0.7f, 0.4f, 0.8f);
+    private static readonly Color Crazy = new(0.85f, 0.2f, 0.15f);
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        Register<Gameplay1SceneInstaller>(scenes, Gameplay1State.SceneName, "Classroom", Classroom);
+        Register<Gameplay1SceneInstaller>(scenes, Gameplay1ChemistryState.SceneName, "Chemistry Classroom", Chemistry);
+        Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy);
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy);
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2MusicModeState.SceneName, "Crazy Music Teacher", Crazy);
+        scenes.Register(IntroScene.Name, IntroScene.Build, IntroScene.Name);
+    }
+
+    public static void RegisterCutScenes(AssetCatalog assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.RegisterTemplate(Gameplay2State.CutSceneAddress, () => CutScene(Gameplay2State.CutSceneAddress));
+        assets.RegisterTemplate(Gameplay2ChemistryState.CutSceneAddress, () => CutScene(Gameplay2ChemistryState.CutSceneAddress));
+        assets.RegisterTemplate(Gameplay2MusicModeState.CutSceneAddress, () => CutScene(Gameplay2MusicModeState.CutSceneAddress));
+    }
+
+    private static void Register<TInstaller>(SceneManager scenes, string name, string title, Color accent) where TInstaller : Component, new() =>
+        scenes.Register(name, _ =>
+        {
+            ClassroomShell.Build(title, accent);
+            new SceneObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
+        }, name);
+
+    private static SceneObject CutScene(string name)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.AddComponent<TimelinePlayer>().Asset = new TimelineAsset(name, CutSceneSeconds);
+        return template;
+    }
+}

@@ -1,0 +1,24 @@
+using Lumeno.Script.Services.Quest;
+using Tekvel.Scripts.Interfaces;
+
+namespace Lumeno.Script.Data;
+
+/// <summary>The daily quests' saved record; each quest is saved with its kind's type name.</summary>
+public sealed class DailyQuestLocalData : ILocalData
+{
+    public string DateOfDailyQuestCurrent = string.Empty;
+    public List<DailyQuestBase> dailyQuestData = [];
+    public int numberQuestComplete;
+    public List<int> indexQuestRewarded = [];
+
+    public void Init()
+    {
+    }
+
+    /// <summary>Drops the active quests and their count; the date and the claimed gifts stay.</summary>
+    public void ResetData()
+    {
+        dailyQuestData = [];
+        numberQuestComplete = 0;
+    }
+}

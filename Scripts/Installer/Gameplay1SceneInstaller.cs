@@ -1,0 +1,16 @@
+using Engine.Injection;
+using Lumeno.Script.Gameplay.Achievement;
+using Tekvel.DI;
+
+namespace Lumeno.Script.Installer;
+
+/// <summary>The scope of the two classroom scenes, "Gameplay1" and "Gameplay1 Chemistry".</summary>
+public sealed class Gameplay1SceneInstaller : SceneScope
+{
+    protected override void Configure(IContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+        builder.RegisterEntryPoint<QuestItem>().AsSelf();
+    }
+}

@@ -1,0 +1,14 @@
+using Engine.Injection;
+using Tekvel.DI;
+
+namespace Lumeno.Script.Installer;
+
+/// <summary>The scope of the crazy-fight scenes.</summary>
+public sealed class Gameplay2SceneInstaller : SceneScope
+{
+    protected override void Configure(IContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+    }
+}

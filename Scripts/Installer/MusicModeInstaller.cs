@@ -1,0 +1,14 @@
+using Engine.Injection;
+using Tekvel.DI;
+
+namespace Lumeno.Script.Installer;
+
+/// <summary>The scope of the rhythm-mode scene.</summary>
+public sealed class MusicModeInstaller : SceneScope
+{
+    protected override void Configure(IContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+    }
+}

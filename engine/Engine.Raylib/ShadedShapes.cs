@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the primitive shapes as triangles coloured per vertex by the scene's light. The unit
+/// meshes are made once; each draw scales them into the command's size and shades them with the
+/// normals turned into world space, so boxes read by face and round shapes by their curve.
+/// </summary>
+internal sealed class ShadedShapes
+{
+    private const int Rings = 10;
+    private const int Segments = 16;
+
+    private readonly Mesh box = MakeBox();
+    private readonly Mesh sphere = MakeSphere(0, Rings);
+    private readonly Mesh topCap = MakeSphere(0, Rings / 2);
+    private readonly Mesh bottomCap = MakeSphere(Rings / 2, Rings);
+    private readonly Mesh cylinder = MakeCylinder(caps: true);
+    private readonly Mesh tube = MakeCylinder(caps: false);
+    private readonly Mesh plane = MakePlane();
+
+    /// <summary>Draws the command's shape in local space; the caller has pushed its model matrix.</summary>
+    public void Draw(in WorldDrawCommand command, in SceneLighting lighting)
+    {
+        var model = command.Model;
+        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        var size = command.Size;
+        switch (command.Shape)
+        {
+            case ShapeKind.Box:
+                Fill(box, Vector3.Zero, size, normalMatrix, command.Color, lighting);
+                break;
+            case ShapeKind.Sphere:
+                Fill(sphere, Vector3.Zero, new Vector3(size.X), normalMatrix, command.Color, lighting);
+                break;
+            case ShapeKind.Cylinder:
+                Fill(cylinder, Vector3.Zero, new Vector3(size.X, size.Y, size.X), normalMatrix, command.Color, lighting);
+                break;
+            case ShapeKind.Capsule:
+            {
+                var radius = size.X / 2f;
+                var half = MathF.Max(0f, (size.Y / 2f) - radius);
+                var ends = new Vector3(size.X);
+                Fill(tube, Vector3.Zero, new Vector3(size.X, 2f * half, size.X), normalMatrix, command.Color, lighting);
+                Fill(topCap, new Vector3(0f, half, 0f), ends, normalMatrix, command.Color, lighting);
+                Fill(bottomCap, new Vector3(0f, -half, 0f), ends, normalMatrix, command.Color, lighting);
+                break;
+            }
+
+            case ShapeKind.Plane:
+                Fill(plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, command.Color, lighting);
+                break;
+        }
+    }
+
+    private static void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, Engine.Color color, in SceneLighting lighting)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var inverseScale = new Vector3(Safe(scale.X), Safe(scale.Y), Safe(scale.Z));
+        Rlgl.CheckRenderBatchLimit(positions.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var world = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
+            var c = RaylibRenderer.ToRaylib(lighting.Shade(color, world));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var p = offset + (positions[i] * scale);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
+    }
+
+    private static float Safe(float s) => MathF.Abs(s) > 1e-6f ? 1f / s : 0f;
+
+    private static Mesh MakeBox()
+    {
+        var mesh = new MeshBuilder();
+        Span<(Vector3 N, Vector3 U, Vector3 V)> faces =
+        [
+            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
+            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
+            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+        ];
+        foreach (var (n, u, v) in faces)
+        {
+            var c = n * 0.5f;
+            var a = c - (u * 0.5f) - (v * 0.5f);
+            var b = c + (u * 0.5f) - (v * 0.5f);
+            var d = c + (u * 0.5f) + (v * 0.5f);
+            var e = c - (u * 0.5f) + (v * 0.5f);
+            mesh.Quad(a, b, d, e, n, n, n, n);
+        }
+
+        return mesh.Build();
+    }
+
+    /// <summary>The band of a unit-diameter sphere between two rings counted from the top pole.</summary>
+    private static Mesh MakeSphere(int fromRing, int toRing)
+    {
+        var mesh = new MeshBuilder();
+        for (var ring = fromRing; ring < toRing; ring++)
+        {
+            for (var segment = 0; segment < Segments; segment++)
+            {
+                var n00 = OnSphere(ring, segment);
+                var n10 = OnSphere(ring + 1, segment);
+                var n11 = OnSphere(ring + 1, segment + 1);
+                var n01 = OnSphere(ring, segment + 1);
+                mesh.Quad(n00 * 0.5f, n10 * 0.5f, n11 * 0.5f, n01 * 0.5f, n00, n10, n11, n01);
+            }
+        }
+
+        return mesh.Build();
+    }
+
+    private static Vector3 OnSphere(int ring, int segment)
+    {
+        var theta = MathF.PI * ring / Rings;
+        var phi = MathF.Tau * segment / Segments;
+        return new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+    }
+
+    private static Mesh MakeCylinder(bool caps)
+    {
+        var mesh = new MeshBuilder();
+        var top = new Vector3(0f, 0.5f, 0f);
+        var bottom = -top;
+        for (var segment = 0; segment < Segments; segment++)
+        {
+            var a = Around(segment);
+            var b = Around(segment + 1);
+            mesh.Quad((a * 0.5f) + bottom, (b * 0.5f) + bottom, (b * 0.5f) + top, (a * 0.5f) + top, a, b, b, a);
+            if (caps)
+            {
+                mesh.Triangle(top, (a * 0.5f) + top, (b * 0.5f) + top, Vector3.UnitY);
+                mesh.Triangle(bottom, (b * 0.5f) + bottom, (a * 0.5f) + bottom, -Vector3.UnitY);
+            }
+        }
+
+        return mesh.Build();
+    }
+
+    private static Vector3 Around(int segment)
+    {
+        var phi = MathF.Tau * segment / Segments;
+        return new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+    }
+
+    private static Mesh MakePlane()
+    {
+        var mesh = new MeshBuilder();
+        var up = Vector3.UnitY;
+        mesh.Quad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f), up, up, up, up);
+        return mesh.Build();
+    }
+
+    private sealed record Mesh(Vector3[] Positions, Vector3[] Normals);
+
+    /// <summary>Collects triangles wound so that they face along their normals, as the window's culling expects.</summary>
+    private sealed class MeshBuilder
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+        {
+            Add(a, b, c, na, nb, nc);
+            Add(a, c, d, na, nc, nd);
+        }
+
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) => Add(a, b, c, normal, normal, normal);
+
+        public Mesh Build() => new([.. positions], [.. normals]);
+
+        private void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                // Degenerate at a pole: nothing to draw.
+                return;
+            }
+
+            if (Vector3.Dot(face, na + nb + nc) < 0f)
+            {
+                (b, c) = (c, b);
+                (nb, nc) = (nc, nb);
+            }
+
+            positions.Add(a);
+            positions.Add(b);
+            positions.Add(c);
+            normals.Add(na);
+            normals.Add(nb);
+            normals.Add(nc);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using Engine;
+using Engine.Injection;
+using Engine.Timeline;
+using Kitrel.StateMachines;
+using Lumeno.Content;
+using Lumeno.Script;
+using Lumeno.Script.Data;
+using Lumeno.Script.Data.Blueprints;
+using Lumeno.Script.Gameplay.StateMachine.Game;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Services;
+using Lumeno.Script.UIs.Screens;
+using Tekvel.DI;
+using Tekvel.Scripts;
+using Tekvel.Scripts.Models;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Signals;
+
+namespace Game.Tests.Modes;
+
+/// <summary>
+/// A headless run with the game's data services, the mode states and the play scenes, on a manual
+/// clock of 1/60 s per frame; the records start as a fresh installation.
+/// </summary>
+internal sealed class ModeWorld : IDisposable
+{
+    public const double Frame = 1d / 60d;
+
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
+
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true)
+    {
+        Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
+        GameScenes.RegisterAll(Engine.Scenes);
+        GameResources.RegisterAll();
+        GameScreenTemplates.RegisterAll(Engine.Assets);
+        if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
+        {
+            // The home scene has a scope of its own, as the game's does.
+            Engine.Scenes.Register(ChooseChapterState.SceneName, static _ => new SceneObject("Home").AddComponent<SceneScope>(), ChooseChapterState.SceneName);
+        }
+
+        foreach (var address in cutScenes ? [Gameplay2State.CutSceneAddress, Gameplay2ChemistryState.CutSceneAddress, Gameplay2MusicModeState.CutSceneAddress] : Array.Empty<string>())
+        {
+            Engine.Assets.RegisterTemplate(address, () =>
+            {
+                var template = SceneObject.CreateTemplate(address);
+                template.AddComponent<TimelinePlayer>().Asset = new TimelineAsset(address, cutSceneSeconds);
+                return template;
+            });
+        }
+
+        var rootObject = new SceneObject("GameLifetimeScope");
+        rootObject.SetActive(false);
+        var root = rootObject.AddComponent<Root>();
+        root.IsRoot = true;
+        root.Bonus = Bonus;
+        rootObject.SetActive(true);
+        Container = root.Container!;
+        Container.Resolve<GameData>().Init();
+    }
+
+    public GameEngine Engine { get; }
+
+    public IObjectResolver Container { get; }
+
+    public FakeBonus Bonus { get; } = new();
+
+    public GameData GameData => Container.Resolve<GameData>();
+
+    public LocalDataHandleService Data => Container.Resolve<LocalDataHandleService>();
+
+    public ScreenManager Screens => Container.Resolve<ScreenManager>();
+
+    public SignalBus Signals => Container.Resolve<SignalBus>();
+
+    public GameStateMachine Machine => Container.Resolve<GameStateMachine>();
+
+    public T State<T>() where T : IState
+    {
+        foreach (var state in Container.Resolve<IReadOnlyList<IState>>())
+        {
+            if (state is T found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException("No state " + typeof(T).Name);
+    }
+
+    public bool IsOpen<TPresenter>()
+    {
+        foreach (var screen in Screens.ActiveScreens)
+        {
+            if (screen is TPresenter)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public string ActiveScene => Engine.Scenes.ActiveScene.Name;
+
+    public void RunSeconds(double seconds) => Engine.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);
+
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 1200) =>
+        Assert.True(Engine.RunUntil(condition, maxFrames, Frame), "Timed out waiting for " + what);
+
+    public void GoTo<TState>() where TState : IState
+    {
+        Machine.TransitionTo<TState>();
+        RunUntil(() => Machine.CurrentState is TState, typeof(TState).Name);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
+
+    public sealed class FakeBonus : IBonusService
+    {
+        public bool DoubleIncome { get; set; }
+
+        public bool IsBonusActive(BonusType type) => type == BonusType.DoubleIncome && DoubleIncome;
+    }
+
+    /// <summary>The game's root registrations that these states and services use, in the game's order.</summary>
+    public sealed class Root : LifetimeScope
+    {
+        public FakeBonus Bonus { get; set; } = null!;
+
+        protected override void Configure(IContainerBuilder builder)
+        {
+            TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
+            builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
+            builder.Register<GameData>(Lifetime.Singleton).AsSelf();
+            builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
+            builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();
+            builder.Register<DailyRewardLocalData>(Lifetime.Singleton).AsSelf();
+            builder.RegisterInstance<IBonusService>(Bonus);
+            builder.RegisterInstance(Achievements());
+            builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
+            builder.RegisterEntryPoint<AdServices>().AsSelf();
+            builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
+            builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
+            builder.Register<IReadOnlyList<IState>>(static resolver =>
+            [
+                resolver.Instantiate<ChooseChapterState>(),
+                resolver.Instantiate<Gameplay1State>(),
+                resolver.Instantiate<Gameplay1ChemistryState>(),
+                resolver.Instantiate<MusicModeState>(),
+                resolver.Instantiate<CleanTheBoardState>(),
+                resolver.Instantiate<Gameplay2State>(),
+                resolver.Instantiate<Gameplay2ChemistryState>(),
+                resolver.Instantiate<Gameplay2MusicModeState>(),
+            ], Lifetime.Singleton);
+            builder.Register<GameStateMachine>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
+        }
+    }
+
+    public static AchievementBlueprints Achievements()
+    {
+        var table = new AchievementBlueprints();
+        table.Add(QuestType.MasterThrowItem, new AchievementRecord { QuestType = QuestType.MasterThrowItem, Reward = 100, Target = 10 });
+        table.Add(QuestType.ClassConductor, new AchievementRecord { QuestType = QuestType.ClassConductor, Reward = 150, Target = 3 });
+        return table;
+    }
+}
