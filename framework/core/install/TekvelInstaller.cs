@@ -3,6 +3,7 @@ using Engine.Injection;
 using Engine.Localization;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.Utilities.GameQueueAction;
 using Tekvel.Scripts.UIModule.Utilities.LoadImage;
 using Tekvel.Scripts.Utilities;
 using Tekvel.Scripts.Utilities.Extension;
@@ -39,7 +40,7 @@ public static class TekvelInstaller
 
         ApplicationServicesInstaller.RegisterApplicationServices(builder, rootTransform);
 
-        // The queued UI actions are registered here once they exist.
+        GameQueueActionInstaller.RegisterGameQueueActionService(builder);
 
         builder.Register<GameAssets>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.Register<ObjectPoolManager>(Lifetime.Singleton).AsSelf();
