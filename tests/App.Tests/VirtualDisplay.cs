@@ -33,7 +33,7 @@ internal sealed class VirtualDisplay : IDisposable
 
         for (var number = 90 + (Environment.ProcessId % 50); number < 400; number += 7)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -80,6 +80,28 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         server?.Dispose();
+    }
+
+    // A lock left by a server that has died does not hold the number: Xvfb takes it over.
+    private static bool IsTaken(int number)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static string? FindOnPath(string name)

@@ -111,6 +111,7 @@ public sealed class ScreenFlowDemo
         background.SceneObject.AddComponent<Image>().Color = color;
         var label = RectTransform.Create("Title", root);
         label.SizeDelta = new Vector2(800f, 160f);
+        label.AnchoredPosition = new Vector2(0f, 250f);
         var text = label.SceneObject.AddComponent<Text>();
         text.Value = title;
         text.FontSize = 96f;

@@ -318,4 +318,20 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.Equal(["bind home", "show ModelScreen", "bind notice", "show ModelPopup", "popup showed ModelPopup"], rig.Journal.Lines);
         Assert.Equal(["ModelScreen", "ModelPopup"], rig.Stack);
     }
+
+    [Fact]
+    public void Frames_with_screens_and_a_popup_on_display_allocate_nothing()
+    {
+        rig.Open<ScreenA>();
+        rig.Open<ScreenB>();
+        rig.Open<PopupP>();
+        rig.Manager.EnableBackToClose(true);
+
+        // Past the runtime's tiering of the hot paths.
+        rig.Engine.RunFrames(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Engine.RunFrames(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
