@@ -21,7 +21,6 @@ public class BaseQueueAction : IGameQueueAction
 
     public event Action<IGameQueueAction>? OnComplete;
 
-#pragma warning disable IDE1006, SA1300 // The queue's members keep the names its callers use.
     public string actionId { get; }
 
     public string[] dependActions { get; private set; } = [];
@@ -33,7 +32,6 @@ public class BaseQueueAction : IGameQueueAction
     public float delay { get; private set; } = -1f;
 
     public bool isExecuting { get; private set; }
-#pragma warning restore IDE1006, SA1300
 
     public virtual void Execute()
     {
