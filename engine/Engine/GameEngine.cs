@@ -60,7 +60,7 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
-        Resources = new ResourceStore();
+        Resources = new ResourceStore(Scheduler);
         Instances = new PublishedInstances();
         Screen = new Screen();
         Systems = new SystemRegistry(this);

@@ -13,8 +13,29 @@ public sealed class ResourceStore
     private static readonly string[] TextExtensions = [".csv", ".txt", ".json"];
     private readonly ConcurrentDictionary<string, object> entries = new(StringComparer.Ordinal);
 
-    internal ResourceStore()
+    private readonly Tasks.FrameScheduler? scheduler;
+    private int sweeps;
+
+    internal ResourceStore(Tasks.FrameScheduler? scheduler = null)
     {
+        this.scheduler = scheduler;
+    }
+
+    /// <summary>How many sweeps of unreferenced assets have been started.</summary>
+    public int UnloadUnusedAssetsCount => Volatile.Read(ref sweeps);
+
+    /// <summary>
+    /// Sweeps the assets nothing references any more. Registered content is held by its
+    /// registration and released assets are freed by their release, so there is nothing more to
+    /// free here; the sweep ends on the next frame, as a platform sweep does.
+    /// </summary>
+    public async Task UnloadUnusedAssets()
+    {
+        Interlocked.Increment(ref sweeps);
+        if (scheduler is not null)
+        {
+            await scheduler.NextFrame();
+        }
     }
 
     /// <summary>Registers (or replaces) the object at <paramref name="path"/>.</summary>

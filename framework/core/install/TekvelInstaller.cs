@@ -3,7 +3,8 @@ using Engine.Injection;
 using Engine.Localization;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
-using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.Utilities.GameQueueAction;
+using Tekvel.Scripts.UIModule.Utilities.LoadImage;
 using Tekvel.Scripts.Utilities;
 using Tekvel.Scripts.Utilities.Extension;
 using Tekvel.Scripts.Utilities.ObjectPool;
@@ -11,6 +12,7 @@ using Tekvel.Scripts.Utilities.UserData;
 using Tekvel.Scripts.Utilities.Utils;
 using Tekvel.Signals;
 using Tekvel.Tabrun;
+using Tekvel.UIModule.UIModule;
 using Tekvel.Utilities.ApplicationServices;
 using FrameworkLogService = Tekvel.Scripts.Utilities.LogService.LogService;
 
@@ -34,13 +36,11 @@ public static class TekvelInstaller
 
         BlueprintsInstaller.RegisterBlueprints(builder);
 
-        builder.Register<ScreenManager>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
-
-        // The scene director and the screen-flow signals are registered here once they exist.
+        ScreenManagerInstaller.RegisterScreenManager(builder);
 
         ApplicationServicesInstaller.RegisterApplicationServices(builder, rootTransform);
 
-        // The queued UI actions are registered here once they exist.
+        GameQueueActionInstaller.RegisterGameQueueActionService(builder);
 
         builder.Register<GameAssets>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.Register<ObjectPoolManager>(Lifetime.Singleton).AsSelf();
@@ -50,7 +50,7 @@ public static class TekvelInstaller
         builder.Register<FrameworkLogService>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.Register<HandleLocalUserDataServices>(Lifetime.Singleton).AsImplementedInterfaces();
 
-        // The image loader is registered here once it exists.
+        builder.Register<LoadImageHelper>(Lifetime.Singleton).AsSelf();
 
         builder.RegisterComponentOnNewSceneObject<Fps>(Lifetime.Singleton).UnderTransform(rootTransform);
         builder.AutoResolve<Fps>();

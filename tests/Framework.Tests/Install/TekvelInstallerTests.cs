@@ -15,6 +15,9 @@ using Tekvel.Scripts.Utilities.LogService;
 using Tekvel.Scripts.Utilities.ObjectPool;
 using Tekvel.Scripts.Utilities.UserData;
 using Tekvel.Scripts.Utilities.Utils;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.Utilities.LoadImage;
+using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using Tekvel.Signals;
 
 namespace Framework.Tests.Install;
@@ -68,9 +71,22 @@ public sealed class TekvelInstallerTests : IDisposable
     [InlineData(typeof(IHandleUserDataServices), true)]
     [InlineData(typeof(AudioService), false)]
     [InlineData(typeof(GameAssets), false)]
+    [InlineData(typeof(LoadImageHelper), true)]
+    [InlineData(typeof(SceneDirector), true)]
+    [InlineData(typeof(IScreenManager), true)]
+    [InlineData(typeof(ScreenManager), false)]
     public void The_root_resolves_the_framework_services_only_as_they_are_exposed(Type service, bool resolvable)
     {
         Assert.Equal(resolvable, Container.TryResolve(service, out _));
+    }
+
+    [Fact]
+    public void The_screen_manager_is_one_for_the_run_and_each_cooldown_timer_is_new()
+    {
+        Assert.Same(Container.Resolve<IScreenManager>(), Container.Resolve<IScreenManager>());
+        Assert.Contains((ITickable)Container.Resolve<IScreenManager>(), Container.ResolveAll<ITickable>());
+        Assert.Same(Container.Resolve<SceneDirector>(), Container.Resolve<SceneDirector>());
+        Assert.NotSame(Container.Resolve<AutoCooldownTimer>(), Container.Resolve<AutoCooldownTimer>());
     }
 
     [Fact]

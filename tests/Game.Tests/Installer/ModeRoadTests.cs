@@ -24,7 +24,7 @@ public sealed class ModeRoadTests : IDisposable
         using (var run = StartupRun.Start(dataDirectory, engine => engine.Input.Source = input))
         {
             run.RunHome();
-            var screens = run.Resolve<ScreenManager>();
+            var screens = (ScreenManager)run.Resolve<IScreenManager>();
             Assert.True(run.RunUntil(() => screens.ActiveScreens.Any(s => s is ChooseChapterPresenter)), "the home screen opens");
             Assert.Equal(1, run.Resolve<LocalDataHandleService>().sessionCount);
 

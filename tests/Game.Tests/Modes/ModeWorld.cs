@@ -70,7 +70,7 @@ internal sealed class ModeWorld : IDisposable
 
     public LocalDataHandleService Data => Container.Resolve<LocalDataHandleService>();
 
-    public ScreenManager Screens => Container.Resolve<ScreenManager>();
+    public ScreenManager Screens => (ScreenManager)Container.Resolve<IScreenManager>();
 
     public SignalBus Signals => Container.Resolve<SignalBus>();
 

@@ -1,0 +1,8 @@
+namespace Framework.Tests.UI.Items;
+
+public sealed class ItemJournal
+{
+    public int Created { get; set; }
+
+    public List<string> Bound { get; } = [];
+}
