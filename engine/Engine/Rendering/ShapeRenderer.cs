@@ -40,7 +40,7 @@ public sealed class ShapeRenderer : Behaviour
             color = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
         }
 
-        list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, color, material, SceneObject.Layer, Outline);
+        list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, color, material, SceneObject.Layer, Outline, texture: material?.MainTexture, textureOffset: material?.MainTextureOffset ?? default);
     }
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);

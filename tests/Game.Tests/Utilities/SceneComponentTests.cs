@@ -72,6 +72,30 @@ public sealed class SceneComponentTests : IDisposable
     }
 
     [Fact]
+    public void The_shadow_is_a_child_card_of_the_same_sprite_in_the_shadow_colour_held_at_its_offset()
+    {
+        var sprite = new Engine.UI.Sprite("pupil", new Engine.Rendering.TextureAsset("pupil", "pupil.png"), 200, 100);
+        var card = new SceneObject("card");
+        card.AddComponent<Engine.Rendering.SpriteRenderer>().Sprite = sprite;
+        var shadow = card.AddComponent<ShadowController>();
+        shadow.offset = new Vector3(0.1f, -0.1f, 0.05f);
+        shadow.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        engine.Step(0.1);
+
+        var plane = shadow.shadowPlane!;
+        Assert.Same(card.Transform, plane.Transform.Parent);
+        var renderer = plane.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Same(sprite, renderer.Sprite);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.4f), renderer.Color);
+        Assert.Equal(new Vector2(2f, 1f), renderer.Size);
+
+        plane.Transform.LocalPosition = Vector3.Zero;
+        engine.Step(0.1);
+        Assert.Equal(shadow.offset, plane.Transform.LocalPosition);
+        Assert.Equal(2, engine.DrawList.WorldCommands.Length);
+    }
+
+    [Fact]
     public void The_rotator_spins_about_the_up_axis_at_its_speed()
     {
         var spinner = new SceneObject("spinner");
