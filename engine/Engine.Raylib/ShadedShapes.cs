@@ -69,12 +69,20 @@ internal sealed class ShadedShapes
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var inverseScale = new Vector3(Safe(scale.X), Safe(scale.Y), Safe(scale.Z));
-        Rlgl.CheckRenderBatchLimit(positions.Length);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(positions.Length + 8);
         if (surface.Texture is { } texture)
         {
-            // Beginning a new mode resets the batch's texture, so the texture is set after it.
+            // A texture may only be set on a fresh triangle draw: set on one that already holds
+            // vertices, it opens a draw of a stale mode. Changing the mode twice opens a fresh one,
+            // and beginning a new mode resets the texture, so the texture is set after it.
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.End();
+            Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texture.Id);
+        }
+        else
+        {
+            Rlgl.Begin(DrawMode.Triangles);
         }
 
         var flat = RaylibRenderer.ToRaylib(surface.Color);
