@@ -33,7 +33,8 @@ internal sealed class VirtualDisplay : IDisposable
 
         for (var number = 90 + (Environment.ProcessId % 50); number < 400; number += 7)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            // A lock left by a server that is gone is stale: the new server takes it over.
+            if (IsHeld($"/tmp/.X{number}-lock"))
             {
                 continue;
             }
@@ -79,7 +80,60 @@ internal sealed class VirtualDisplay : IDisposable
             server.WaitForExit(5000);
         }
 
+        if (server is { HasExited: true })
+        {
+            // A killed server leaves its lock and socket behind; left, they use up the display numbers.
+            var number = Name.TrimStart(':');
+            TryDelete($"/tmp/.X{number}-lock");
+            TryDelete($"/tmp/.X11-unix/X{number}");
+        }
+
         server?.Dispose();
+    }
+
+    private static bool IsHeld(string lockFile)
+    {
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
+            {
+                return true;
+            }
+
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private static string? FindOnPath(string name)
