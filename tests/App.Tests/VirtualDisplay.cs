@@ -31,26 +31,23 @@ internal sealed class VirtualDisplay : IDisposable
             return null;
         }
 
-        for (var number = 90 + (Environment.ProcessId % 50); number < 400; number += 7)
+        // The server picks a free display itself and names it on the descriptor given, so tests
+        // starting displays at the same moment never end up sharing (and killing) one server.
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
-            // A lock left by a server that is gone is stale: the new server takes it over.
-            if (IsHeld($"/tmp/.X{number}-lock"))
-            {
-                continue;
-            }
+            info.ArgumentList.Add(arg);
+        }
 
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(arg);
-            }
+        var process = Process.Start(info)!;
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
 
-            var process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
+        // Waiting for the server to come up is waiting on another process, not on game time.
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var number) && !process.HasExited)
+        {
             var socket = $"/tmp/.X11-unix/X{number}";
             var watch = Stopwatch.StartNew();
-            // Waiting for the server to come up is waiting on another process, not on game time.
             while (!File.Exists(socket) && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
             {
                 process.WaitForExit(50);
@@ -60,15 +57,14 @@ internal sealed class VirtualDisplay : IDisposable
             {
                 return new VirtualDisplay($":{number}", process);
             }
-
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            process.Dispose();
         }
 
+        if (!process.HasExited)
+        {
+            process.Kill();
+        }
+
+        process.Dispose();
         return null;
     }
 
@@ -80,60 +76,7 @@ internal sealed class VirtualDisplay : IDisposable
             server.WaitForExit(5000);
         }
 
-        if (server is { HasExited: true })
-        {
-            // A killed server leaves its lock and socket behind; left, they use up the display numbers.
-            var number = Name.TrimStart(':');
-            TryDelete($"/tmp/.X{number}-lock");
-            TryDelete($"/tmp/.X11-unix/X{number}");
-        }
-
         server?.Dispose();
-    }
-
-    private static bool IsHeld(string lockFile)
-    {
-        if (!File.Exists(lockFile))
-        {
-            return false;
-        }
-
-        try
-        {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
-            {
-                return true;
-            }
-
-            using var owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     private static string? FindOnPath(string name)

@@ -293,10 +293,10 @@ public static class ClassroomScene
         var controls = new SceneObject("Touch Controls");
         var pad = Empty("Look Pad", controls.Transform, Vector3.Zero).AddComponent<EnhancedOnScreenTouchPad>();
         var stickObject = Empty("Move Stick", controls.Transform, Vector3.Zero);
-        var stickBase = Empty("Stick Base", stickObject.Transform, Vector3.Zero);
-        stickBase.Transform.Position = new Vector3(170f, 170f, 0f);
+        var stickBase = Engine.UI.RectTransform.Create("Stick Base", stickObject.Transform);
+        stickBase.Position = new Vector3(170f, 170f, 0f);
         var stick = stickObject.AddComponent<EnhancedOnScreenStick>();
-        stick.background = stickBase.Transform;
+        stick.background = stickBase;
         stick.movementRange = 80f;
         var router = controls.AddComponent<OnScreenPointerRouter>();
         router.lookPad = pad;
