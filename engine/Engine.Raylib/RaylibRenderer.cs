@@ -96,7 +96,14 @@ internal sealed class RaylibRenderer : IFrameRenderer
         {
             ref readonly var command = ref commands[i];
             Clip(ref clip, command.Clip);
-            if (lighting is { } light)
+            if (command.Texture is { } asset && textures.Get(asset) is { } texture)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
+                shaded.Draw(command, lighting, texture);
+                Rlgl.PopMatrix();
+            }
+            else if (lighting is { } light)
             {
                 DrawShaded(command, light);
             }

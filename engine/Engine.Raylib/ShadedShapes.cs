@@ -23,56 +23,94 @@ internal sealed class ShadedShapes
     private readonly Mesh plane = MakePlane();
 
     /// <summary>Draws the command's shape in local space; the caller has pushed its model matrix.</summary>
-    public void Draw(in WorldDrawCommand command, in SceneLighting lighting)
+    public void Draw(in WorldDrawCommand command, in SceneLighting lighting) => Draw(command, lighting, null);
+
+    /// <summary>
+    /// Draws the command's shape with <paramref name="texture"/> laid over it at the command's offset
+    /// (repeating), shaded by <paramref name="lighting"/> or in its flat colour without one.
+    /// </summary>
+    public void Draw(in WorldDrawCommand command, in SceneLighting? lighting, Texture2D? texture)
     {
+        var surface = new Surface(command.Color, lighting, texture, command.TextureOffset);
         var model = command.Model;
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         var size = command.Size;
         switch (command.Shape)
         {
             case ShapeKind.Box:
-                Fill(box, Vector3.Zero, size, normalMatrix, command.Color, lighting);
+                Fill(box, Vector3.Zero, size, normalMatrix, surface);
                 break;
             case ShapeKind.Sphere:
-                Fill(sphere, Vector3.Zero, new Vector3(size.X), normalMatrix, command.Color, lighting);
+                Fill(sphere, Vector3.Zero, new Vector3(size.X), normalMatrix, surface);
                 break;
             case ShapeKind.Cylinder:
-                Fill(cylinder, Vector3.Zero, new Vector3(size.X, size.Y, size.X), normalMatrix, command.Color, lighting);
+                Fill(cylinder, Vector3.Zero, new Vector3(size.X, size.Y, size.X), normalMatrix, surface);
                 break;
             case ShapeKind.Capsule:
             {
                 var radius = size.X / 2f;
                 var half = MathF.Max(0f, (size.Y / 2f) - radius);
                 var ends = new Vector3(size.X);
-                Fill(tube, Vector3.Zero, new Vector3(size.X, 2f * half, size.X), normalMatrix, command.Color, lighting);
-                Fill(topCap, new Vector3(0f, half, 0f), ends, normalMatrix, command.Color, lighting);
-                Fill(bottomCap, new Vector3(0f, -half, 0f), ends, normalMatrix, command.Color, lighting);
+                Fill(tube, Vector3.Zero, new Vector3(size.X, 2f * half, size.X), normalMatrix, surface);
+                Fill(topCap, new Vector3(0f, half, 0f), ends, normalMatrix, surface);
+                Fill(bottomCap, new Vector3(0f, -half, 0f), ends, normalMatrix, surface);
                 break;
             }
 
             case ShapeKind.Plane:
-                Fill(plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, command.Color, lighting);
+                Fill(plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, surface);
                 break;
         }
     }
 
-    private static void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, Engine.Color color, in SceneLighting lighting)
+    private static void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, in Surface surface)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
         var inverseScale = new Vector3(Safe(scale.X), Safe(scale.Y), Safe(scale.Z));
-        Rlgl.CheckRenderBatchLimit(positions.Length);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(positions.Length + 8);
+        if (surface.Texture is { } texture)
+        {
+            // A texture may only be set on a fresh triangle draw: set on one that already holds
+            // vertices, it opens a draw of a stale mode. Changing the mode twice opens a fresh one,
+            // and beginning a new mode resets the texture, so the texture is set after it.
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.End();
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Id);
+        }
+        else
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+        }
+
+        var flat = RaylibRenderer.ToRaylib(surface.Color);
         for (var i = 0; i < positions.Length; i++)
         {
-            var world = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
-            var c = RaylibRenderer.ToRaylib(lighting.Shade(color, world));
+            var c = flat;
+            if (surface.Lighting is { } lighting)
+            {
+                var world = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
+                c = RaylibRenderer.ToRaylib(lighting.Shade(surface.Color, world));
+            }
+
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            if (surface.Texture is not null)
+            {
+                var uv = uvs[i] + surface.Offset;
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+            }
+
             var p = offset + (positions[i] * scale);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
 
         Rlgl.End();
+        if (surface.Texture is not null)
+        {
+            Rlgl.SetTexture(0);
+        }
     }
 
     private static float Safe(float s) => MathF.Abs(s) > 1e-6f ? 1f / s : 0f;
@@ -96,7 +134,7 @@ internal sealed class ShadedShapes
             var b = c + (u * 0.5f) - (v * 0.5f);
             var d = c + (u * 0.5f) + (v * 0.5f);
             var e = c - (u * 0.5f) + (v * 0.5f);
-            mesh.Quad(a, b, d, e, n, n, n, n);
+            mesh.Quad(a, b, d, e, n, n, n, n, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
         }
 
         return mesh.Build();
@@ -114,12 +152,16 @@ internal sealed class ShadedShapes
                 var n10 = OnSphere(ring + 1, segment);
                 var n11 = OnSphere(ring + 1, segment + 1);
                 var n01 = OnSphere(ring, segment + 1);
-                mesh.Quad(n00 * 0.5f, n10 * 0.5f, n11 * 0.5f, n01 * 0.5f, n00, n10, n11, n01);
+                mesh.Quad(
+                    n00 * 0.5f, n10 * 0.5f, n11 * 0.5f, n01 * 0.5f, n00, n10, n11, n01,
+                    SphereUv(ring, segment), SphereUv(ring + 1, segment), SphereUv(ring + 1, segment + 1), SphereUv(ring, segment + 1));
             }
         }
 
         return mesh.Build();
     }
+
+    private static Vector2 SphereUv(int ring, int segment) => new(segment / (float)Segments, ring / (float)Rings);
 
     private static Vector3 OnSphere(int ring, int segment)
     {
@@ -137,7 +179,11 @@ internal sealed class ShadedShapes
         {
             var a = Around(segment);
             var b = Around(segment + 1);
-            mesh.Quad((a * 0.5f) + bottom, (b * 0.5f) + bottom, (b * 0.5f) + top, (a * 0.5f) + top, a, b, b, a);
+            var u0 = segment / (float)Segments;
+            var u1 = (segment + 1) / (float)Segments;
+            mesh.Quad(
+                (a * 0.5f) + bottom, (b * 0.5f) + bottom, (b * 0.5f) + top, (a * 0.5f) + top, a, b, b, a,
+                new Vector2(u0, 1f), new Vector2(u1, 1f), new Vector2(u1, 0f), new Vector2(u0, 0f));
             if (caps)
             {
                 mesh.Triangle(top, (a * 0.5f) + top, (b * 0.5f) + top, Vector3.UnitY);
@@ -158,29 +204,39 @@ internal sealed class ShadedShapes
     {
         var mesh = new MeshBuilder();
         var up = Vector3.UnitY;
-        mesh.Quad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f), up, up, up, up);
+        mesh.Quad(
+            new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f), up, up, up, up,
+            new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
         return mesh.Build();
     }
 
-    private sealed record Mesh(Vector3[] Positions, Vector3[] Normals);
+    private sealed record Mesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs);
+
+    private readonly record struct Surface(Engine.Color Color, SceneLighting? Lighting, Texture2D? Texture, Vector2 Offset);
 
     /// <summary>Collects triangles wound so that they face along their normals, as the window's culling expects.</summary>
     private sealed class MeshBuilder
     {
         private readonly List<Vector3> positions = [];
         private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
 
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
         {
-            Add(a, b, c, na, nb, nc);
-            Add(a, c, d, na, nc, nd);
+            Add(a, b, c, na, nb, nc, ua, ub, uc);
+            Add(a, c, d, na, nc, nd, ua, uc, ud);
         }
 
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) => Add(a, b, c, normal, normal, normal);
+        /// <summary>A cap triangle; its texture is the picture's centre.</summary>
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+        {
+            var centre = new Vector2(0.5f);
+            Add(a, b, c, normal, normal, normal, centre, centre, centre);
+        }
 
-        public Mesh Build() => new([.. positions], [.. normals]);
+        public Mesh Build() => new([.. positions], [.. normals], [.. uvs]);
 
-        private void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        private void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ua, Vector2 ub, Vector2 uc)
         {
             var face = Vector3.Cross(b - a, c - a);
             if (face.LengthSquared() < 1e-12f)
@@ -193,6 +249,7 @@ internal sealed class ShadedShapes
             {
                 (b, c) = (c, b);
                 (nb, nc) = (nc, nb);
+                (ub, uc) = (uc, ub);
             }
 
             positions.Add(a);
@@ -201,6 +258,9 @@ internal sealed class ShadedShapes
             normals.Add(na);
             normals.Add(nb);
             normals.Add(nc);
+            uvs.Add(ua);
+            uvs.Add(ub);
+            uvs.Add(uc);
         }
     }
 }

@@ -120,6 +120,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>What the frame draws, rebuilt at the render stage of every frame (headless too).</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>The shaders materials and quality switches find by name.</summary>
+    public ShaderLibrary Shaders { get; } = new();
+
     /// <summary>Measures texts for layout; the window host sets the real font measure, headless an estimate serves.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 

@@ -10,6 +10,9 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputService : IEngineSystem
 {
+    /// <summary>Axis units per pixel of mouse movement and per wheel notch.</summary>
+    public const float MouseAxisScale = 0.1f;
+
     private readonly InputState current = new();
     private readonly InputState previous = new();
     private bool hasRead;
@@ -61,6 +64,18 @@ public sealed class InputService : IEngineSystem
         !current.IsGamepadButtonDown(gamepad, button) && previous.IsGamepadButtonDown(gamepad, button);
 
     public float GetGamepadAxis(int gamepad, GamepadAxis axis) => current.GetGamepadAxis(gamepad, axis);
+
+    /// <summary>
+    /// The raw legacy mouse axes: "Mouse X" and "Mouse Y" are this frame's movement (Y up) and
+    /// "Mouse ScrollWheel" the wheel's turn, each times <see cref="MouseAxisScale"/> per pixel or notch.
+    /// </summary>
+    public float GetAxisRaw(string axisName) => axisName switch
+    {
+        "Mouse X" => MouseDelta.X * MouseAxisScale,
+        "Mouse Y" => -MouseDelta.Y * MouseAxisScale,
+        "Mouse ScrollWheel" => current.MouseWheel.Y * MouseAxisScale,
+        _ => throw new ArgumentException($"Input axis {axisName} is not set up", nameof(axisName)),
+    };
 
     void IEngineSystem.Run(GameEngine engine)
     {

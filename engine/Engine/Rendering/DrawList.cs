@@ -48,14 +48,14 @@ public sealed class DrawList
 
     public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
 
-    public void AddShape(ShapeKind shape, Vector3 size, in Matrix4x4 model, Color color, Material? material = null, int layer = 0, bool outline = false, ScreenRect? clip = null)
+    public void AddShape(ShapeKind shape, Vector3 size, in Matrix4x4 model, Color color, Material? material = null, int layer = 0, bool outline = false, ScreenRect? clip = null, TextureAsset? texture = null, Vector2 textureOffset = default)
     {
         if (worldCount == world.Length)
         {
             Array.Resize(ref world, world.Length * 2);
         }
 
-        world[worldCount++] = new WorldDrawCommand(shape, size, model, color, material, layer, outline, clip);
+        world[worldCount++] = new WorldDrawCommand(shape, size, model, color, material, layer, outline, clip, texture, textureOffset);
     }
 
     public void AddRectangle(ScreenRect rect, Color color, int order = 0, ScreenRect? clip = null) =>

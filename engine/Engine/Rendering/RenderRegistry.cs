@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<LineRenderer> lines = [];
     private readonly List<WorldText> worldTexts = [];
     private readonly List<ParticleEffect> effects = [];
+    private readonly List<SpriteRenderer> sprites = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -34,6 +35,10 @@ public sealed class RenderRegistry
     internal List<WorldText> WorldTextList => worldTexts;
 
     internal List<ParticleEffect> EffectList => effects;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    internal List<SpriteRenderer> SpriteList => sprites;
 
     internal List<ScreenText> TextList => texts;
 
@@ -88,6 +93,10 @@ public sealed class RenderRegistry
     internal void Add(WorldText text) => worldTexts.Add(text);
 
     internal void Remove(WorldText text) => worldTexts.Remove(text);
+
+    internal void Add(SpriteRenderer sprite) => sprites.Add(sprite);
+
+    internal void Remove(SpriteRenderer sprite) => sprites.Remove(sprite);
 
     internal void Add(ParticleEffect effect) => effects.Add(effect);
 

@@ -30,6 +30,12 @@ internal sealed class SceneRenderSystem : IEngineSystem
             shapes[i].Draw(list);
         }
 
+        var sprites = registry.SpriteList;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            sprites[i].Draw(list);
+        }
+
         var lines = registry.LineList;
         for (var i = 0; i < lines.Count; i++)
         {

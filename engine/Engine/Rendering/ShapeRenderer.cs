@@ -18,11 +18,29 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>Also draw the edges in a darker shade.</summary>
     public bool Outline { get; set; } = true;
 
+    /// <summary>The shape's materials; the first one shades it (its colour times <see cref="Color"/>, its main texture).</summary>
+    public Material[] Materials { get; set; } = [];
+
+    /// <summary>The first material, or null.</summary>
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set => Materials = value is null ? [] : [value];
+    }
+
     /// <summary>Adds this frame's command: the shape at its transform, on its object's layer.</summary>
     public void Draw(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, Color, material: null, SceneObject.Layer, Outline);
+        var material = Material;
+        var color = Color;
+        if (material is not null)
+        {
+            var tint = material.Color;
+            color = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+        }
+
+        list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, color, material, SceneObject.Layer, Outline, texture: material?.MainTexture, textureOffset: material?.MainTextureOffset ?? default);
     }
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);

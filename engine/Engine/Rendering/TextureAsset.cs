@@ -5,6 +5,7 @@ namespace Engine.Rendering;
 /// path under the build folder). The window host loads it on first use and draws a plain tinted
 /// rectangle when the file cannot be loaded.
 /// </summary>
+[SharedReference]
 public sealed class TextureAsset(string name, string file)
 {
     public string Name { get; } = string.IsNullOrEmpty(name) ? throw new ArgumentException("A texture needs a name.", nameof(name)) : name;

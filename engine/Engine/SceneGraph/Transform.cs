@@ -159,6 +159,19 @@ public class Transform : Component
 
     public void Translate(Vector3 offset) => Position += offset;
 
+    /// <summary>Turns the transform about a world <paramref name="axis"/> through <paramref name="point"/>: its position swings round, its rotation turns with it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        Position = point + Vector3.Transform(Position - point, turn);
+        Rotation = Quaternion.Normalize(Quaternion.Concatenate(Rotation, turn));
+    }
+
     /// <summary>Turns the forward axis toward <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? worldUp = null)
     {
