@@ -26,6 +26,10 @@ public sealed class DemoWindowTests : IDisposable
 
         // Into the patrol, and the ball already down, before the window opens.
         engine.RunFrames(240);
+
+        // The window's frames take real time, which on a busy machine would walk the teacher in front
+        // of what the pixels are checked for: the scene holds still while it is drawn.
+        engine.Time.TimeScale = 0f;
         var shot = TestScreenshots.PathFor("demo-classroom.png");
         var host = new WindowHost(engine, new WindowHostOptions { Title = "Demo classroom", MaxFrames = 12, ScreenshotPath = shot, EnableAudio = false });
         host.Run();
