@@ -5,6 +5,7 @@ using Engine.Raylib;
 
 namespace App.Tests.UI;
 
+[Collection(nameof(App.Tests.Window.InProcessWindowCollection))]
 public sealed class UIDemoWindowTests : IDisposable
 {
     private const int Frames = 80;
