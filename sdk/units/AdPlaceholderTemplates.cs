@@ -77,10 +77,11 @@ public static class AdPlaceholderTemplates
         var frame = Child(root.Transform, "Frame", new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.85f));
         AddImage(frame.SceneObject, Panel, raycastTarget: true);
         AddText(Child(frame, "Description", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.95f)).SceneObject, "", 44f, Color.White);
-        AddButton(frame, CloseText, new Vector2(0.7f, 0.05f), new Vector2(0.95f, 0.2f), CloseColor);
+        // Close stays the first button; beside Reward the two share the row evenly, alone it is centred.
+        AddButton(frame, CloseText, new Vector2(rewarded ? 0.54f : 0.33f, 0.06f), new Vector2(rewarded ? 0.88f : 0.67f, 0.22f), CloseColor);
         if (rewarded)
         {
-            AddButton(frame, RewardText, new Vector2(0.3f, 0.05f), new Vector2(0.65f, 0.2f), RewardColor);
+            AddButton(frame, RewardText, new Vector2(0.12f, 0.06f), new Vector2(0.46f, 0.22f), RewardColor);
         }
 
         return root;
@@ -171,6 +172,6 @@ public static class AdPlaceholderTemplates
         var image = AddImage(rect.SceneObject, color, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, 36f, Color.White);
+        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, 44f, Color.White);
     }
 }
