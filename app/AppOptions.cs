@@ -13,6 +13,8 @@ public sealed record AppOptions
           --screenshot FILE   write the last frame drawn to FILE, a .png file (needs the window)
           --data-dir DIR      where saved data lives (default: the user's data folder)
           --ad-demo           open the ad demo page, buttons driving the ad layer, instead of the game
+          --play STATE        once home, go on into the mode state named STATE (e.g. Gameplay1State),
+                              as choosing that mode on the home screen does
           --help              show this text
 
         Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options
@@ -30,6 +32,9 @@ public sealed record AppOptions
 
     /// <summary>Start on the ad demo page instead of the game.</summary>
     public bool AdDemo { get; init; }
+
+    /// <summary>The mode state to go on into once the start-up is home.</summary>
+    public string? Play { get; init; }
 
     public bool Help { get; init; }
 
@@ -94,6 +99,16 @@ public sealed record AppOptions
                     break;
                 case "--ad-demo":
                     options = options with { AdDemo = true };
+                    break;
+                case "--play":
+                    var state = Value();
+                    if (state is null)
+                    {
+                        error = "--play needs the name of a mode state, such as Gameplay1State.";
+                        return null;
+                    }
+
+                    options = options with { Play = state };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

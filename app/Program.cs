@@ -59,6 +59,10 @@ public static class Program
         else
         {
             var root = GameStartup.Start(engine);
+            if (options.Play is not null)
+            {
+                PlayOnceHome.Attach(engine, root, options.Play);
+            }
 #if DEBUG
             // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
             root.SceneObject.GetComponentInChildren<Fps>(includeInactive: true)?.SceneObject.SetActive(true);

@@ -1,5 +1,6 @@
 using Engine.Injection;
 using Lumeno.Script.Gameplay.Achievement;
+using Lumeno.Script.Gameplay.Player;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -12,5 +13,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         ArgumentNullException.ThrowIfNull(builder);
         builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
         builder.RegisterEntryPoint<QuestItem>().AsSelf();
+        builder.RegisterComponentInHierarchy<PlayerIdentifier>();
     }
 }

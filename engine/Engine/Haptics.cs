@@ -1,8 +1,11 @@
+using System.Globalization;
+using Engine.Logging;
+
 namespace Engine;
 
 /// <summary>
-/// The device's vibration motor. A desktop has none: the calls are only counted, so tests and the
-/// debug log can see what the game asked for.
+/// The device's vibration motor. A desktop has none: the calls are counted and logged, so tests and
+/// the log show what the game asked for.
 /// </summary>
 public sealed class Haptics
 {
@@ -16,9 +19,18 @@ public sealed class Haptics
     {
         LastPreset = preset;
         PlayedCount++;
+        Log.Info("Haptics: preset " + preset.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void PlayEmphasis(float amplitude, float frequency) => PlayedCount++;
+    public void PlayEmphasis(float amplitude, float frequency)
+    {
+        PlayedCount++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Haptics: emphasis {amplitude} at {frequency}"));
+    }
 
-    public void PlayConstant(float amplitude, float frequency, float duration) => PlayedCount++;
+    public void PlayConstant(float amplitude, float frequency, float duration)
+    {
+        PlayedCount++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Haptics: constant {amplitude} at {frequency} for {duration} s"));
+    }
 }

@@ -14,6 +14,7 @@ namespace Lumeno.Script;
 public abstract class AutoRegisterComponent : Behaviour
 {
     /// <summary>Resolved from the current scene scope on waking unless a subclass has set it first.</summary>
+    [RuntimeState]
     protected MonoCycleServices? MonoCycleServices;
 
     protected override void Awake()

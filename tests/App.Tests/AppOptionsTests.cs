@@ -24,6 +24,14 @@ public sealed class AppOptionsTests
         Assert.Contains("--ad-demo", AppOptions.Usage, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_play_option_names_the_mode_state_to_go_into_from_home()
+    {
+        Assert.Null(AppOptions.Parse([], out _)!.Play);
+        Assert.Equal("Gameplay1State", AppOptions.Parse(["--play", "Gameplay1State", "--frames", "9"], out _)!.Play);
+        Assert.Contains("--play", AppOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -35,6 +43,8 @@ public sealed class AppOptionsTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--screenshot", "shot")]
+    [InlineData("--play")]
+    [InlineData("--play", "--headless")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

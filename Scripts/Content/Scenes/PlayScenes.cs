@@ -14,16 +14,14 @@ public static class PlayScenes
     /// <summary>How long the stand-in cut-scenes run, in seconds.</summary>
     public const float CutSceneSeconds = 3f;
 
-    private static readonly Color Classroom = new(0.3f, 0.5f, 0.8f);
-    private static readonly Color Chemistry = new(0.3f, 0.7f, 0.4f);
     private static readonly Color Music = new(0.7f, 0.4f, 0.8f);
     private static readonly Color Crazy = new(0.85f, 0.2f, 0.15f);
 
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        Register<Gameplay1SceneInstaller>(scenes, Gameplay1State.SceneName, "Classroom", Classroom);
-        Register<Gameplay1SceneInstaller>(scenes, Gameplay1ChemistryState.SceneName, "Chemistry Classroom", Chemistry);
+        scenes.Register(Gameplay1State.SceneName, _ => ClassroomScene.Build("Classroom"), Gameplay1State.SceneName);
+        scenes.Register(Gameplay1ChemistryState.SceneName, _ => ClassroomScene.Build("Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
         Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy);

@@ -7,7 +7,7 @@ using ZOLV;
 
 namespace App.Tests.Ads;
 
-[Collection(nameof(InProcessWindowCollection))]
+[Collection(WindowCollection.Name)]
 public sealed class AdDemoWindowTests
 {
     private const int FrameBound = 2000;

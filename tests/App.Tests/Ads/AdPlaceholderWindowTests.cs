@@ -10,7 +10,7 @@ using Color = Engine.Color;
 
 namespace App.Tests.Ads;
 
-[Collection(nameof(InProcessWindowCollection))]
+[Collection(WindowCollection.Name)]
 public sealed class AdPlaceholderWindowTests
 {
     private const int FrameBound = 2000;

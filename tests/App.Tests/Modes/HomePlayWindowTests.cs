@@ -14,7 +14,7 @@ using ZOLV;
 
 namespace App.Tests.Modes;
 
-[Collection(nameof(InProcessWindowCollection))]
+[Collection(WindowCollection.Name)]
 public sealed class HomePlayWindowTests
 {
     private const int FrameBound = 4000;

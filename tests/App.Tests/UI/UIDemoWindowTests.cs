@@ -5,7 +5,7 @@ using Engine.Raylib;
 
 namespace App.Tests.UI;
 
-[Collection(nameof(App.Tests.Window.InProcessWindowCollection))]
+[Collection(WindowCollection.Name)]
 public sealed class UIDemoWindowTests : IDisposable
 {
     private const int Frames = 80;

@@ -7,7 +7,7 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// One engine drawn in a real window inside the test process, its input played by a script. The
-/// window library keeps global state, so these tests run one at a time (<see cref="InProcessWindowCollection"/>).
+/// window library keeps global state, so these tests run one at a time (<see cref="UI.WindowCollection"/>).
 /// </summary>
 internal sealed class InProcessWindow : IDisposable
 {

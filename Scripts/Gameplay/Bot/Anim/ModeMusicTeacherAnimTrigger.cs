@@ -1,0 +1,6 @@
+namespace Lumeno.Script.Gameplay.Bot.Anim;
+
+public enum ModeMusicTeacherAnimTrigger
+{
+    IdleMusic = 0,
+}

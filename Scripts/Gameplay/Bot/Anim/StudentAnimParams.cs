@@ -1,0 +1,6 @@
+namespace Lumeno.Script.Gameplay.Bot.Anim;
+
+public enum StudentAnimParams
+{
+    TalkToDirect = 0,
+}

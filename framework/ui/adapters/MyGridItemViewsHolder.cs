@@ -1,0 +1,7 @@
+using Tekvel.Scripts.UIModule.Adapter.Recycling;
+
+namespace Tekvel.Scripts.UIModule.Adapter;
+
+public class MyGridItemViewsHolder : CellViewsHolder
+{
+}
