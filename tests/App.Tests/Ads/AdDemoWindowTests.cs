@@ -1,3 +1,4 @@
+using App.Tests.UI;
 using App.Tests.Window;
 using Engine;
 using Engine.Scenes;
