@@ -33,7 +33,8 @@ internal sealed class VirtualDisplay : IDisposable
 
         for (var number = 90 + (Environment.ProcessId % 50); number < 400; number += 7)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            // A lock left by a server that is gone is no obstacle: the server clears it on start.
+            if (HeldByLiveServer($"/tmp/.X{number}-lock"))
             {
                 continue;
             }
@@ -44,20 +45,23 @@ internal sealed class VirtualDisplay : IDisposable
                 info.ArgumentList.Add(arg);
             }
 
+            var socket = $"/tmp/.X11-unix/X{number}";
+            var staleSocket = File.Exists(socket) ? File.GetLastWriteTimeUtc(socket) : (DateTime?)null;
             var process = Process.Start(info)!;
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
             var watch = Stopwatch.StartNew();
             // Waiting for the server to come up is waiting on another process, not on game time.
-            while (!File.Exists(socket) && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
+            // Up once the lock names it and its own socket is there (a dead server's may be there before it).
+            bool Up() => LockPid($"/tmp/.X{number}-lock") == process.Id && File.Exists(socket) && File.GetLastWriteTimeUtc(socket) != staleSocket;
+            while (!Up() && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
             {
                 process.WaitForExit(50);
             }
 
-            if (File.Exists(socket) && !process.HasExited)
+            if (Up() && !process.HasExited)
             {
-                return new VirtualDisplay($":{number}", process);
+                return new VirtualDisplay($":{number}", process) { Number = number };
             }
 
             if (!process.HasExited)
@@ -71,6 +75,9 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>The display number of the server this started, if it started one.</summary>
+    private int? Number { get; init; }
+
     public void Dispose()
     {
         if (server is { HasExited: false })
@@ -79,7 +86,50 @@ internal sealed class VirtualDisplay : IDisposable
             server.WaitForExit(5000);
         }
 
+        // Killed outright, the server leaves its lock and socket; left behind they would use up the numbers.
+        if (server is { HasExited: true } && Number is { } number)
+        {
+            File.Delete($"/tmp/.X{number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{number}");
+        }
+
         server?.Dispose();
+    }
+
+    /// <summary>The process id a lock file names; 0 when there is none, -1 when it cannot be read.</summary>
+    private static int LockPid(string lockFile)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : -1;
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
+    private static bool HeldByLiveServer(string lockFile)
+    {
+        var pid = LockPid(lockFile);
+        if (pid <= 0)
+        {
+            return pid < 0;
+        }
+
+        try
+        {
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static string? FindOnPath(string name)
