@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Lumeno.Content;
 using Lumeno.Content.Scenes;
+using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.Utilities;
 
 namespace Lumeno.Script.Installer;
@@ -15,6 +16,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine.Scenes);
         PlayScenes.RegisterCutScenes(engine.Assets);
+        GameScreenTemplates.RegisterAll(engine.Assets);
         GameConfigs.RegisterAll();
         GameResources.RegisterAll();
         if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))

@@ -34,6 +34,7 @@ internal sealed class RaylibInputSource : IInputSource
             state.SetMouseButton(button, RL.IsMouseButtonDown(ToRaylib(button)));
         }
 
+        state.TouchCount = RL.GetTouchPointCount();
         for (var pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             var connected = RL.IsGamepadAvailable(pad);

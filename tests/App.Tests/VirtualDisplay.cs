@@ -33,8 +33,7 @@ internal sealed class VirtualDisplay : IDisposable
 
         for (var number = 90 + (Environment.ProcessId % 50); number < 400; number += 7)
         {
-            // A lock left by a server that is gone is no obstacle: the server clears it on start.
-            if (HeldByLiveServer($"/tmp/.X{number}-lock"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -53,7 +52,7 @@ internal sealed class VirtualDisplay : IDisposable
             var watch = Stopwatch.StartNew();
             // Waiting for the server to come up is waiting on another process, not on game time.
             // Up once the lock names it and its own socket is there (a dead server's may be there before it).
-            bool Up() => LockPid($"/tmp/.X{number}-lock") == process.Id && File.Exists(socket) && File.GetLastWriteTimeUtc(socket) != staleSocket;
+            bool Up() => LockPid(number) == process.Id && File.Exists(socket) && File.GetLastWriteTimeUtc(socket) != staleSocket;
             while (!Up() && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
             {
                 process.WaitForExit(50);
@@ -86,7 +85,7 @@ internal sealed class VirtualDisplay : IDisposable
             server.WaitForExit(5000);
         }
 
-        // Killed outright, the server leaves its lock and socket; left behind they would use up the numbers.
+        // Killed outright, the server leaves its lock and socket behind; they would use up the numbers.
         if (server is { HasExited: true } && Number is { } number)
         {
             File.Delete($"/tmp/.X{number}-lock");
@@ -96,39 +95,38 @@ internal sealed class VirtualDisplay : IDisposable
         server?.Dispose();
     }
 
-    /// <summary>The process id a lock file names; 0 when there is none, -1 when it cannot be read.</summary>
-    private static int LockPid(string lockFile)
+    /// <summary>The process id the lock of display <paramref name="number"/> names; 0 when there is none or it cannot be read.</summary>
+    private static int LockPid(int number)
     {
         try
         {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : -1;
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return 0;
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : 0;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return -1;
+            return 0;
         }
     }
 
-    private static bool HeldByLiveServer(string lockFile)
+    // A lock left by a server that has died does not hold the number: Xvfb takes it over.
+    private static bool IsTaken(int number)
     {
-        var pid = LockPid(lockFile);
-        if (pid <= 0)
-        {
-            return pid < 0;
-        }
-
         try
         {
-            using var owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (ArgumentException)
+        catch (FileNotFoundException)
         {
             return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Input.Actions;
+using Engine.UI;
 
 namespace Lumeno.Script.Gameplay.Input;
 
@@ -25,13 +25,18 @@ public sealed class EnhancedOnScreenStick : OnScreenControl, IOnScreenPointerHan
     /// <summary>Hide the base while no finger is down.</summary>
     public bool showOnlyWhenPressed;
 
-    /// <summary>The base; its position is in screen pixels, its local position is where it is anchored.</summary>
-    public Transform? background;
+    /// <summary>The base; its position is in screen pixels.</summary>
+    public RectTransform? background;
 
-    public Transform? handle;
+    public RectTransform? handle;
 
-    /// <summary>The scale of the canvas the stick is drawn on: canvas units to screen pixels.</summary>
-    public float canvasScaleFactor = 1f;
+    public RectTransform? rectTransform;
+
+    /// <summary>The canvas the stick is drawn on, whose scale turns canvas units into screen pixels.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Screen pixels per canvas unit; 1 off a canvas.</summary>
+    public float canvasScaleFactor => canvas?.ScaleFactor ?? 1f;
 
     protected override string controlPathInternal
     {
@@ -57,6 +62,9 @@ public sealed class EnhancedOnScreenStick : OnScreenControl, IOnScreenPointerHan
     public void OnDrag(OnScreenPointer pointer)
     {
         ArgumentNullException.ThrowIfNull(pointer);
+
+        // A stick built before it was put on its canvas finds the canvas at its first touch.
+        canvas ??= rectTransform?.Canvas;
         var basePosition = background is { } stickBase ? new Vector2(stickBase.Position.X, stickBase.Position.Y) : Vector2.Zero;
         var input = (pointer.Position - basePosition) / (movementRange * canvasScaleFactor);
         input *= axisOptions switch
@@ -73,13 +81,12 @@ public sealed class EnhancedOnScreenStick : OnScreenControl, IOnScreenPointerHan
         if (magnitude > 1f && stickType == StickType.Dynamic && background is { } follower)
         {
             // The base is dragged along, so the finger stays on the rim of the range.
-            var step = Vector2.Normalize(input) * (magnitude - 1f) * movementRange;
-            follower.LocalPosition += new Vector3(step, 0f);
+            follower.AnchoredPosition += Vector2.Normalize(input) * (magnitude - 1f) * movementRange;
         }
 
         if (handle is { } knob)
         {
-            knob.LocalPosition = new Vector3(value * movementRange, knob.LocalPosition.Z);
+            knob.AnchoredPosition = value * movementRange;
         }
     }
 
@@ -88,7 +95,7 @@ public sealed class EnhancedOnScreenStick : OnScreenControl, IOnScreenPointerHan
         SendDefaultValueToControl();
         if (handle is { } knob)
         {
-            knob.LocalPosition = new Vector3(0f, 0f, knob.LocalPosition.Z);
+            knob.AnchoredPosition = Vector2.Zero;
         }
 
         if (showOnlyWhenPressed && background is { } stickBase)
@@ -97,6 +104,13 @@ public sealed class EnhancedOnScreenStick : OnScreenControl, IOnScreenPointerHan
         }
     }
 
+    protected override void Awake()
+    {
+        rectTransform = Transform as RectTransform;
+        canvas = rectTransform?.Canvas;
+    }
+
+    // Not in Awake: a scene builder sets the fields after adding the stick, and they are in by now.
     protected override void Start()
     {
         if (showOnlyWhenPressed && background is { } stickBase)

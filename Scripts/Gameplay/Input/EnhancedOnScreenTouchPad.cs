@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input.Actions;
+using Engine.UI;
 
 namespace Lumeno.Script.Gameplay.Input;
 
@@ -16,6 +17,10 @@ public sealed class EnhancedOnScreenTouchPad : OnScreenControl, IOnScreenPointer
 
     /// <summary>Take pointer events from the object's event trigger instead of this control's own handlers.</summary>
     public bool useEventTrigger;
+
+    public EventTrigger? eventTrigger;
+
+    public CanvasGroup? canvasGroup;
 
     /// <summary>Pointer position of the previous event.</summary>
     public Vector2 prevDelta;
@@ -53,6 +58,23 @@ public sealed class EnhancedOnScreenTouchPad : OnScreenControl, IOnScreenPointer
         if (!useEventTrigger)
         {
             HandlePointerUp(pointer);
+        }
+    }
+
+    protected override void Start()
+    {
+        canvasGroup = SceneObject.GetComponent<CanvasGroup>();
+        eventTrigger = SceneObject.GetComponent<EventTrigger>();
+        if (useEventTrigger && eventTrigger is { } trigger)
+        {
+            Listen(trigger, EventTriggerType.PointerDown, data => HandlePointerDown(PointerOf(data)));
+            Listen(trigger, EventTriggerType.Drag, data => HandleDrag(PointerOf(data)));
+            Listen(trigger, EventTriggerType.PointerUp, data => HandlePointerUp(PointerOf(data)));
+        }
+
+        if (canvasGroup is { } group)
+        {
+            group.Alpha = 0f;
         }
     }
 
@@ -97,5 +119,12 @@ public sealed class EnhancedOnScreenTouchPad : OnScreenControl, IOnScreenPointer
         touchId = null;
         touchInput = Vector2.Zero;
         SendDefaultValueToControl();
+    }
+
+    private static void Listen(EventTrigger trigger, EventTriggerType type, Action<PointerEventData> handler)
+    {
+        var entry = new EventTriggerEntry(type);
+        entry.Callback.AddListener(handler);
+        trigger.Triggers.Add(entry);
     }
 }

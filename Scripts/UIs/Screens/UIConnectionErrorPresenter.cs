@@ -1,4 +1,14 @@
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.Utilities.LogService;
+using Tekvel.Signals;
+
 namespace Lumeno.Script.UIs.Screens;
 
 /// <summary>The connection-error popup. Its view and the pause while it is open come with the game's popups.</summary>
-public sealed class UIConnectionErrorPresenter;
+[PopupInfo(ViewKey)]
+public sealed class UIConnectionErrorPresenter(SignalBus signalBus, ILogService logger) : BasePopupPresenter<PlaceholderScreenView>(signalBus, logger)
+{
+    public const string ViewKey = "UIConnectionErrorView";
+
+    public override Task BindData() => Task.CompletedTask;
+}

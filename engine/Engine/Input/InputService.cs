@@ -29,6 +29,13 @@ public sealed class InputService : IEngineSystem
 
     public Vector2 MouseWheel => current.MouseWheel;
 
+    /// <summary>
+    /// Touches on the screen this frame, one that lifts in this frame included. The held left mouse
+    /// button is a touch too (the UI takes the mouse as one), so touch gates work on the desktop.
+    /// </summary>
+    public int TouchCount =>
+        Math.Max(current.TouchCount, IsMouseButtonDown(MouseButton.Left) || WasMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+
     public bool IsKeyDown(Key key) => current.IsKeyDown(key);
 
     /// <summary>Went down this frame.</summary>

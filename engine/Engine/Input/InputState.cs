@@ -17,12 +17,20 @@ public sealed class InputState
     private readonly bool[] padConnected = new bool[MaxGamepads];
     private readonly bool[] padButtons = new bool[MaxGamepads * ButtonSlots];
     private readonly float[] padAxes = new float[MaxGamepads * AxisSlots];
+    private int touchCount;
 
     /// <summary>Mouse position in screen pixels from the top left.</summary>
     public Vector2 MousePosition { get; set; }
 
     /// <summary>How far the wheel turned since the last read (y: away from the user positive).</summary>
     public Vector2 MouseWheel { get; set; }
+
+    /// <summary>Fingers on a touch screen, as the device reports them; a desktop has none.</summary>
+    public int TouchCount
+    {
+        get => touchCount;
+        set => touchCount = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A touch count cannot be negative.");
+    }
 
     public bool IsKeyDown(Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
 
@@ -65,7 +73,7 @@ public sealed class InputState
     public void SetGamepadAxis(int gamepad, GamepadAxis axis, float value) =>
         padAxes[(Pad(gamepad) * AxisSlots) + Index((int)axis, AxisSlots)] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
-    /// <summary>Releases everything (keys, buttons) and stops the wheel; the mouse stays where it is.</summary>
+    /// <summary>Releases everything (keys, buttons, touches) and stops the wheel; the mouse stays where it is.</summary>
     public void ReleaseAll()
     {
         Array.Clear(keys);
@@ -73,6 +81,7 @@ public sealed class InputState
         Array.Clear(padButtons);
         Array.Clear(padAxes);
         MouseWheel = Vector2.Zero;
+        touchCount = 0;
     }
 
     public void CopyFrom(InputState other)
@@ -85,6 +94,7 @@ public sealed class InputState
         Array.Copy(other.padAxes, padAxes, padAxes.Length);
         MousePosition = other.MousePosition;
         MouseWheel = other.MouseWheel;
+        touchCount = other.touchCount;
     }
 
     private static int Pad(int gamepad) =>

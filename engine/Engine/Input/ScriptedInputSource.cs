@@ -41,6 +41,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Turns the wheel by <paramref name="delta"/> in the next frame.</summary>
     public void Scroll(Vector2 delta) => wheel += delta;
 
+    /// <summary>Fingers on the touch screen as a device reports them; a held mouse is the first of them, not one more.</summary>
+    public void SetTouchCount(int fingers) => held.TouchCount = fingers;
+
     public void ConnectGamepad(int gamepad, bool connected = true) => held.SetGamepadConnected(gamepad, connected);
 
     public void SetGamepadButton(int gamepad, GamepadButton button, bool down) => held.SetGamepadButton(gamepad, button, down);

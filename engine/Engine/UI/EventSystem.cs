@@ -100,6 +100,11 @@ public sealed class EventSystem
             return;
         }
 
+        if (touching)
+        {
+            data.PointerId = touch.FingerId;
+        }
+
         var moved = position != lastPosition;
         data.Delta = float.IsNaN(lastPosition.X) ? Vector2.Zero : position - lastPosition;
         data.Position = position;

@@ -5,6 +5,9 @@ namespace Engine.UI;
 /// <summary>The state of the pointer as the event handlers see it. Positions are screen pixels, origin lower left, Y up.</summary>
 public sealed class PointerEventData
 {
+    /// <summary>Which touch this is (the mouse is touch 0), so controls can follow one finger.</summary>
+    public int PointerId { get; internal set; }
+
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous frame.</summary>

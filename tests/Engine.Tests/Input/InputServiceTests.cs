@@ -90,4 +90,31 @@ public sealed class InputServiceTests : IDisposable
         Assert.False(engine.Input.IsKeyDown(Key.A));
         Assert.True(engine.Input.WasKeyReleased(Key.A));
     }
+
+    [Fact]
+    public void The_held_left_button_is_one_touch_until_the_frame_it_lifts_and_device_fingers_do_not_add_to_it()
+    {
+        var counts = new List<int>();
+        void Frame()
+        {
+            engine.Step(0);
+            counts.Add(engine.Input.TouchCount);
+        }
+
+        Frame();
+        script.PressMouse(MouseButton.Right);
+        Frame();
+        script.PressMouse(MouseButton.Left);
+        Frame();
+        script.SetTouchCount(2);
+        Frame();
+        script.SetTouchCount(0);
+        script.ReleaseMouse(MouseButton.Left);
+        Frame();
+        Frame();
+        script.SetTouchCount(1);
+        Frame();
+
+        Assert.Equal([0, 0, 1, 2, 1, 0, 1], counts);
+    }
 }

@@ -204,4 +204,31 @@ public sealed class EventRoutingTests
         Assert.Same(back, hits[1].Graphic);
         Assert.Equal(1, rig.UI.EventSystem.RaycastAll(new Vector2(10f, 10f), hits));
     }
+
+    [Fact]
+    public void An_event_trigger_calls_the_entries_of_each_event_with_the_pointer_and_a_clone_has_its_own_entries()
+    {
+        using var rig = new UIRig();
+        var template = SceneObject.CreateTemplate("pad");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(800f, 600f);
+        template.AddComponent<Image>();
+        var calls = new List<string>();
+        var trigger = template.AddComponent<EventTrigger>();
+        foreach (var type in new[] { EventTriggerType.PointerDown, EventTriggerType.Drag, EventTriggerType.PointerUp, EventTriggerType.Drag })
+        {
+            var entry = new EventTriggerEntry(type);
+            entry.Callback.AddPersistentListener(data => calls.Add($"{type}@{data.PointerId}"));
+            trigger.Triggers.Add(entry);
+        }
+
+        trigger.Triggers[0].Callback.AddListener(_ => calls.Add("template code"));
+        var copy = SceneObject.Instantiate(template, rig.Root).GetComponent<EventTrigger>()!;
+        copy.Triggers.RemoveAt(3);
+        rig.Frames();
+        rig.Pointer.Drag(new Vector2(100f, 100f), new Vector2(300f, 100f), moves: 2);
+        rig.Frames(5);
+
+        Assert.Equal(["PointerDown@0", "Drag@0", "Drag@0", "PointerUp@0"], calls);
+        Assert.Equal(4, trigger.Triggers.Count);
+    }
 }

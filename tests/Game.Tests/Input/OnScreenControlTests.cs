@@ -1,10 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.Input.Actions;
+using Engine.UI;
 using Lumeno.Script.Gameplay.Input;
 
 namespace Game.Tests.Input;
 
+// The pads share their last delta, which other tests dragging a pad would change under these.
+[Collection(nameof(SharedStatics))]
 public sealed class OnScreenControlTests : IDisposable
 {
     private readonly GameEngine engine = new();
@@ -95,18 +98,18 @@ public sealed class OnScreenControlTests : IDisposable
         engine.Step(0);
 
         Assert.Equal(value, Show(input.PlayerInput.Move.ReadValue<Vector2>()));
-        Assert.Equal(knob, Show(new Vector2(handle.LocalPosition.X, handle.LocalPosition.Y)));
+        Assert.Equal(knob, Show(handle.AnchoredPosition));
         Assert.Equal(baseMoved, Show(new Vector2(stickBase.Position.X - 300, stickBase.Position.Y - 200)));
     }
 
     [Fact]
     public void A_floating_stick_shown_only_when_pressed_appears_under_the_finger_and_rests_hidden_on_release()
     {
-        var (stick, stickBase, handle) = Stick();
+        var (stick, stickBase, handle) = Stick(scale: 2f);
         stick.stickType = StickType.Floating;
         stick.showOnlyWhenPressed = true;
-        stick.canvasScaleFactor = 2f;
         engine.Step(0);
+        Assert.Equal(2f, stick.canvasScaleFactor);
         Assert.False(stickBase.SceneObject.ActiveSelf);
 
         stick.OnPointerDown(At(1, 40, 40));
@@ -119,7 +122,7 @@ public sealed class OnScreenControlTests : IDisposable
         stick.OnPointerUp(At(1, 90, 40));
         engine.Step(0);
         Assert.Equal(InputActionPhase.Waiting, input.PlayerInput.Move.Phase);
-        Assert.Equal(Vector3.Zero, handle.LocalPosition);
+        Assert.Equal(Vector2.Zero, handle.AnchoredPosition);
         Assert.False(stickBase.SceneObject.ActiveSelf);
     }
 
@@ -136,18 +139,21 @@ public sealed class OnScreenControlTests : IDisposable
         Assert.Equal(InputActionPhase.Waiting, input.PlayerInput.Move.Phase);
     }
 
-    private (EnhancedOnScreenStick Stick, Transform Base, Transform Handle) Stick()
+    private (EnhancedOnScreenStick Stick, RectTransform Base, RectTransform Handle) Stick(float scale = 1f)
     {
-        var root = new SceneObject("stick");
-        var stickBase = new SceneObject("background");
-        stickBase.Transform.SetParent(root.Transform);
-        stickBase.Transform.Position = new Vector3(300, 200, 0);
-        var handle = new SceneObject("handle");
-        handle.Transform.SetParent(stickBase.Transform, worldPositionStays: false);
-        var stick = root.AddComponent<EnhancedOnScreenStick>();
-        stick.background = stickBase.Transform;
-        stick.handle = handle.Transform;
-        return (stick, stickBase.Transform, handle.Transform);
+        var canvasObject = new SceneObject("canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        scaler.ScaleFactor = scale;
+        var root = RectTransform.Create("stick", canvas.RectTransform);
+        var stickBase = RectTransform.Create("background", root);
+        stickBase.Position = new Vector3(300, 200, 0);
+        var handle = RectTransform.Create("handle", stickBase);
+        var stick = root.SceneObject.AddComponent<EnhancedOnScreenStick>();
+        stick.background = stickBase;
+        stick.handle = handle;
+        return (stick, stickBase, handle);
     }
 
     private static string Show(Vector2 value) => FormattableString.Invariant($"{value.X + 0f:0.###},{value.Y + 0f:0.###}");

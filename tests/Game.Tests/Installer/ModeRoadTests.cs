@@ -30,7 +30,7 @@ public sealed class ModeRoadTests : IDisposable
         {
             run.RunHome();
             var screens = run.Resolve<ScreenManager>();
-            Assert.Contains(screens.ActiveScreens, s => s is ChooseChapterPresenter);
+            Assert.True(run.RunUntil(() => screens.ActiveScreens.Any(s => s is ChooseChapterPresenter)), "the home screen opens");
             Assert.Equal(1, run.Resolve<LocalDataHandleService>().sessionCount);
 
             using var log = Log.Capture();

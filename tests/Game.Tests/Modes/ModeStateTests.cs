@@ -181,8 +181,7 @@ public sealed class ModeStateTests : IDisposable
         world.RunUntil(() => world.ActiveScene == Gameplay1State.SceneName, "the classroom");
 
         input.Tap(Key.Escape);
-        world.RunUntil(() => world.Machine.CurrentState is ChooseChapterState && world.ActiveScene == ChooseChapterState.SceneName, "home");
-        Assert.True(world.IsOpen<ChooseChapterPresenter>());
+        world.RunUntil(() => world.Machine.CurrentState is ChooseChapterState && world.ActiveScene == ChooseChapterState.SceneName && world.IsOpen<ChooseChapterPresenter>(), "home");
     }
 
     [Fact]

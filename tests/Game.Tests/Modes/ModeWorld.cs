@@ -9,6 +9,7 @@ using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
+using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
 using Tekvel.Scripts.Models;
@@ -32,6 +33,7 @@ internal sealed class ModeWorld : IDisposable
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         GameScenes.RegisterAll(Engine.Scenes);
         GameResources.RegisterAll();
+        GameScreenTemplates.RegisterAll(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
             // The home scene has a scope of its own, as the game's does.

@@ -1,18 +1,22 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.UI;
 
 namespace Engine.Input.Actions;
 
 /// <summary>
 /// A control drawn on the screen that feeds the action maps by writing a value into the control
 /// its path names, as a device would. Disabling it puts that control back to rest, so a stick
-/// hidden mid-drag does not keep the player walking.
+/// hidden mid-drag does not keep the player walking. On a canvas it takes the UI's pointer down,
+/// drag and up, and hands them to its <see cref="IOnScreenPointerHandler"/> side when it has one.
 /// </summary>
-public abstract class OnScreenControl : Behaviour
+public abstract class OnScreenControl : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     [RuntimeState]
     private InputControlPath? control;
     private string? parsedText;
+    [RuntimeState]
+    private OnScreenPointer? pointer;
 
     /// <summary>The control written into, such as "&lt;Touchscreen&gt;/touch9/delta" or "&lt;Gamepad&gt;/leftStick".</summary>
     public string ControlPath
@@ -41,6 +45,33 @@ public abstract class OnScreenControl : Behaviour
     }
 
     protected override void OnDisable() => SendDefaultValueToControl();
+
+    /// <summary>The UI event as an on-screen pointer (one instance, reused); using it uses the UI event.</summary>
+    protected OnScreenPointer PointerOf(PointerEventData eventData) => (pointer ??= new OnScreenPointer()).Set(eventData);
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (this is IOnScreenPointerHandler handler)
+        {
+            handler.OnPointerDown(PointerOf(eventData));
+        }
+    }
+
+    void IDragHandler.OnDrag(PointerEventData eventData)
+    {
+        if (this is IOnScreenPointerHandler handler)
+        {
+            handler.OnDrag(PointerOf(eventData));
+        }
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        if (this is IOnScreenPointerHandler handler)
+        {
+            handler.OnPointerUp(PointerOf(eventData));
+        }
+    }
 
     private VirtualInputControls? Controls() => (Engine ?? GameEngine.Current)?.InputActions.VirtualControls;
 
