@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
 using Lumeno.Script.Gameplay.Bot.Anim;
 using Lumeno.Script.Gameplay.Bot.Skin;
 using Lumeno.Script.Gameplay.Input;
@@ -294,7 +293,7 @@ public static class ClassroomScene
         var controls = new SceneObject("Touch Controls");
         var pad = Empty("Look Pad", controls.Transform, Vector3.Zero).AddComponent<EnhancedOnScreenTouchPad>();
         var stickObject = Empty("Move Stick", controls.Transform, Vector3.Zero);
-        var stickBase = RectTransform.Create("Stick Base", stickObject.Transform);
+        var stickBase = Engine.UI.RectTransform.Create("Stick Base", stickObject.Transform);
         stickBase.Position = new Vector3(170f, 170f, 0f);
         var stick = stickObject.AddComponent<EnhancedOnScreenStick>();
         stick.background = stickBase;
