@@ -74,7 +74,7 @@ public sealed class WindowHost
                 }
 
                 var closing = RL.WindowShouldClose() || engine.Application.QuitRequested;
-                var lastFrame = closing || (options.MaxFrames is { } max && frames + 1 >= max);
+                var lastFrame = closing || (options.MaxFrames is { } max && frames + 1 >= max) || options.StopWhen?.Invoke() == true;
                 if (closing && frames > 0)
                 {
                     break;

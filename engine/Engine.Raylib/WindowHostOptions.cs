@@ -13,6 +13,12 @@ public sealed class WindowHostOptions
     /// <summary>Stop after this many frames (then quit cleanly); null runs until closed.</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>
+    /// Checked before each frame: once it holds, that frame is the last (and the one captured).
+    /// Lets a scripted run end on a state it reaches in real time rather than on a frame count.
+    /// </summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Write the last frame drawn to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 

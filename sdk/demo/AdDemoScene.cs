@@ -42,7 +42,10 @@ public static class AdDemoScene
         var root = canvas.RectTransform;
         Stretch(RectTransform.Create("Background", root)).SceneObject.AddComponent<Image>().Color = Background;
 
-        var status = Label(Place(RectTransform.Create("Status", root), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(-80f, 180f)), "Ad demo: press a button", 40f);
+        // The status keeps to the margin left of the buttons, wrapping there, so long answers stay readable.
+        var statusRect = Place(RectTransform.Create("Status", root), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -110f), new Vector2(440f, 600f));
+        statusRect.Pivot = new Vector2(0f, 1f);
+        var status = Label(statusRect, "Ad demo: press a button", 40f);
         status.Alignment = TextAnchor.UpperLeft;
 
         var column = Place(RectTransform.Create("Buttons", root), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, -260f));

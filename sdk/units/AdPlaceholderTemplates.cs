@@ -77,10 +77,11 @@ public static class AdPlaceholderTemplates
         var frame = Child(root.Transform, "Frame", new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.85f));
         AddImage(frame.SceneObject, Panel, raycastTarget: true);
         AddText(Child(frame, "Description", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.95f)).SceneObject, "", 44f, Color.White);
-        AddButton(frame, CloseText, new Vector2(0.7f, 0.05f), new Vector2(0.95f, 0.2f), CloseColor);
+        // Close stays the first button; beside Reward the two share the row evenly, alone it is centred.
+        AddButton(frame, CloseText, new Vector2(rewarded ? 0.54f : 0.33f, 0.06f), new Vector2(rewarded ? 0.88f : 0.67f, 0.22f), CloseColor, 44f);
         if (rewarded)
         {
-            AddButton(frame, RewardText, new Vector2(0.3f, 0.05f), new Vector2(0.65f, 0.2f), RewardColor);
+            AddButton(frame, RewardText, new Vector2(0.12f, 0.06f), new Vector2(0.46f, 0.22f), RewardColor, 44f);
         }
 
         return root;
@@ -91,10 +92,11 @@ public static class AdPlaceholderTemplates
         var root = Root(path, BannerSortingOrder);
         var frame = Child(root.Transform, "Frame", new Vector2(0.12f, 0f), new Vector2(0.88f, 0.12f));
         AddImage(frame.SceneObject, StripColor, raycastTarget: true);
-        AddText(Child(frame, "Description", new Vector2(0.02f, 0.1f), new Vector2(sizeButton ? 0.75f : 0.98f, 0.9f)).SceneObject, "", 26f, Ink);
+        AddText(Child(frame, "Description", new Vector2(0.02f, 0.1f), new Vector2(sizeButton ? 0.66f : 0.98f, 0.9f)).SceneObject, "", 26f, Ink);
         if (sizeButton)
         {
-            AddButton(frame, SizeText, new Vector2(0.78f, 0.1f), new Vector2(0.98f, 0.4f), SizeColor);
+            // Wide enough for the longer label the module gives it ("Collapse").
+            AddButton(frame, SizeText, new Vector2(0.68f, 0.08f), new Vector2(0.98f, 0.34f), SizeColor, 30f);
         }
 
         return root;
@@ -165,12 +167,12 @@ public static class AdPlaceholderTemplates
         return text;
     }
 
-    private static void AddButton(RectTransform parent, string label, Vector2 anchorMin, Vector2 anchorMax, Color color)
+    private static void AddButton(RectTransform parent, string label, Vector2 anchorMin, Vector2 anchorMax, Color color, float fontSize)
     {
         var rect = Child(parent, label, anchorMin, anchorMax);
         var image = AddImage(rect.SceneObject, color, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, 36f, Color.White);
+        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, fontSize, Color.White);
     }
 }

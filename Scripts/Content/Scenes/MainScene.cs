@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Scenes;
 using Engine.Rendering;
+using Engine.UI;
 using Lumeno.Script.Installer;
 
 namespace Lumeno.Content.Scenes;
@@ -10,6 +11,11 @@ namespace Lumeno.Content.Scenes;
 public static class MainScene
 {
     public const string Name = "1.MainScene";
+
+    /// <summary>The Play button's object, under "HomeCanvas".</summary>
+    public const string PlayButtonName = "Play";
+
+    public static readonly Color PlayColor = new(0.2f, 0.62f, 0.3f);
 
     public static void Build(Scene scene)
     {
@@ -31,7 +37,44 @@ public static class MainScene
         var home = new SceneObject("HomeScreen");
         SceneParts.Text("Title", GameInfo.Title, new Vector2(0.5f, 0.14f), 50f, SceneParts.Ink, home.Transform);
         SceneParts.Text("Subtitle", "Home", new Vector2(0.5f, 0.24f), 30f, SceneParts.Ink, home.Transform);
+        PlayButton();
 
         new SceneObject(nameof(MainSceneInstaller)).AddComponent<MainSceneInstaller>();
+    }
+
+    /// <summary>A small Play button low in the middle of the screen, on a canvas of its own.</summary>
+    private static void PlayButton()
+    {
+        var canvasObject = new SceneObject("HomeCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var rect = RectTransform.Create(PlayButtonName, canvas.RectTransform);
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 150f);
+        rect.SizeDelta = new Vector2(320f, 110f);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = PlayColor;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+
+        var labelRect = RectTransform.Create("Label", rect);
+        labelRect.AnchorMin = Vector2.Zero;
+        labelRect.AnchorMax = Vector2.One;
+        labelRect.OffsetMin = Vector2.Zero;
+        labelRect.OffsetMax = Vector2.Zero;
+        var label = labelRect.SceneObject.AddComponent<Text>();
+        label.Value = "Play";
+        label.FontSize = 56f;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+
+        rect.SceneObject.AddComponent<HomePlayButton>();
     }
 }

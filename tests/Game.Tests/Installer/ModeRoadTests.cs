@@ -1,12 +1,17 @@
+using System.Numerics;
+using Engine;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Storage;
+using Lumeno.Content.Scenes;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.Utilities;
+using ZOLV;
 
 namespace Game.Tests.Installer;
 
@@ -45,5 +50,50 @@ public sealed class ModeRoadTests : IDisposable
             again.RunHome();
             Assert.Equal(2, again.Resolve<LocalDataHandleService>().sessionCount);
         }
+    }
+
+    [Fact]
+    public void The_home_Play_button_enters_the_classroom_once_with_its_music_and_capping_and_Escape_goes_back_home()
+    {
+        var input = new ScriptedInputSource();
+        using var run = StartupRun.Start(dataDirectory, engine => engine.Input.Source = input);
+        run.RunHome();
+        run.Engine.Step(1d / 60d);
+        var machine = run.Resolve<GameStateMachine>();
+        var screens = run.Resolve<ScreenManager>();
+        var play = PlayButton(run.Engine);
+        var entered = 0;
+        run.Resolve<Tekvel.Signals.SignalBus>().Subscribe<Kitrel.StateMachines.OnStateEnterSignal>(s => entered += s.State is Gameplay1State ? 1 : 0);
+
+        // Two clicks in a row: the second finds the button already spent.
+        input.Click(WindowPoint(play, run.Engine.Screen));
+        run.Engine.Step(1d / 60d);
+        run.Engine.Step(1d / 60d);
+        input.Click(WindowPoint(play, run.Engine.Screen));
+        Assert.True(
+            run.RunUntil(() => run.Engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName && screens.ActiveScreens.Any(s => s is Gameplay1ScreenPresenter)),
+            "the classroom after the Play button");
+        Assert.True(run.RunUntil(() => AudioService.Instance?.MusicAudioSource?.Clip?.Name == "bgm_ambient"), "the classroom's music");
+
+        Assert.Equal(1, entered);
+        Assert.IsType<Gameplay1State>(machine.CurrentState);
+        Assert.Equal(GameplayMode.Normal, run.Resolve<GameData>().GameplayMode);
+        Assert.True(AdBridge.Instant.CappingTimes[AD_TYPE.Inter].ContainsKey(0), "the classroom's interstitial capping");
+
+        input.Tap(Key.Escape);
+        Assert.True(run.RunUntil(() => run.IsHome && screens.ActiveScreens.Any(s => s is ChooseChapterPresenter)), "home again");
+        Assert.True(PlayButton(run.Engine).Interactable, "a fresh home scene has a fresh button");
+    }
+
+    private static Engine.UI.Button PlayButton(GameEngine engine) =>
+        engine.Scenes.ActiveScene.Find("HomeCanvas/" + MainScene.PlayButtonName)?.GetComponent<Engine.UI.Button>()
+        ?? throw new InvalidOperationException("The home scene has no Play button.");
+
+    /// <summary>The middle of <paramref name="button"/> in top-left window pixels, the way the mouse counts.</summary>
+    private static Vector2 WindowPoint(Engine.UI.Button button, Screen screen)
+    {
+        var corners = new Vector3[4];
+        ((Engine.UI.RectTransform)button.Transform).GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, screen.Height - ((corners[0].Y + corners[2].Y) / 2f));
     }
 }

@@ -26,7 +26,11 @@ public sealed class PlaceholderInputTests
         var bridge = ads.StartLoaded();
 
         bridge.ShowAd(AD_TYPE.Reward, 0, ads.Recorder, placement: "revive_all");
-        pointer.Click(new Vector2(100f, 100f)).Wait().Click(new Vector2(931f, 256f)).Wait().Click(new Vector2(931f, 256f)).Wait().Click(new Vector2(1334f, 256f)).Wait();
+        ads.Engine.RunFrames(1);
+        var view = ads.View(ads.Unit<AdUnitmoduleReward_Base>(AD_TYPE.Reward));
+        var close = Middle(view.GetButton(0));
+        var reward = Middle(view.GetButton(1));
+        pointer.Click(new Vector2(100f, 100f)).Wait().Click(reward).Wait().Click(reward).Wait().Click(close).Wait();
         ads.Engine.RunUntil(() => pointer.PendingSteps == 0, 60);
         ads.Drain();
 
@@ -36,5 +40,12 @@ public sealed class PlaceholderInputTests
         pointer.Click(new Vector2(100f, 100f)).Wait();
         ads.Engine.RunUntil(() => pointer.PendingSteps == 0, 60);
         Assert.Equal(1, presses);
+    }
+
+    private static Vector2 Middle(Button button)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)button.Transform).GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 }

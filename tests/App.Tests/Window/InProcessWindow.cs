@@ -1,0 +1,79 @@
+using Engine;
+using Engine.Input;
+using Engine.Raylib;
+using Engine.Tasks;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// One engine drawn in a real window inside the test process, its input played by a script. The
+/// window library keeps global state, so these tests run one at a time (<see cref="UI.WindowCollection"/>).
+/// </summary>
+internal sealed class InProcessWindow : IDisposable
+{
+    private readonly VirtualDisplay display;
+    private readonly string work;
+    private readonly SynchronizationContext? previousContext;
+
+    private InProcessWindow(VirtualDisplay display)
+    {
+        this.display = display;
+        work = Directory.CreateTempSubdirectory("window-").FullName;
+
+        // The window opens in this process: its display must be in the native environment.
+        NativeEnvironment.Set("DISPLAY", display.Name);
+        Engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.Context);
+    }
+
+    public GameEngine Engine { get; }
+
+    public ScriptedInputSource Input { get; } = new();
+
+    /// <summary>A window on the session's display or a private Xvfb; skips the test when there is neither.</summary>
+    public static InProcessWindow Open()
+    {
+        var display = VirtualDisplay.Open();
+        if (display is null)
+        {
+            Assert.Skip("No display and no Xvfb on this machine.");
+        }
+
+        return new InProcessWindow(display);
+    }
+
+    /// <summary>
+    /// Runs the window, ticking <paramref name="script"/> once per frame, until the script is done
+    /// (that frame is the one captured) or <paramref name="maxFrames"/> ran; fails with the step reached.
+    /// </summary>
+    public void Run(WindowScript script, int maxFrames, string? screenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        using var tick = Engine.AddLoopCallback(FramePhase.Update, script.Tick);
+        var host = new WindowHost(Engine, new WindowHostOptions
+        {
+            Title = "Window test",
+            MaxFrames = maxFrames,
+            ScreenshotPath = screenshot,
+            EnableAudio = false,
+            InputSource = Input,
+            StopWhen = () => script.Done,
+        });
+
+        var frames = host.Run();
+        Assert.True(script.Done, $"after {frames} frames the script still waits for {script.Reached}");
+        if (screenshot is not null)
+        {
+            Assert.True(host.ScreenshotSaved, "the screenshot is written");
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+        display.Dispose();
+        Directory.Delete(work, recursive: true);
+    }
+}

@@ -1,0 +1,47 @@
+namespace App.Tests.Window;
+
+/// <summary>
+/// Steps played one per frame at most: each waits until its condition holds, then acts. A window
+/// run ends when the last step has acted, so it ends on a state rather than on a frame count.
+/// </summary>
+internal sealed class WindowScript
+{
+    private readonly List<(string Label, Func<bool> Ready, Action? Act)> steps = [];
+    private int next;
+    private int waited;
+
+    public bool Done => next == steps.Count;
+
+    /// <summary>The label of the step waited on.</summary>
+    public string Reached => Done ? "nothing" : steps[next].Label;
+
+    public WindowScript Until(string label, Func<bool> ready, Action? then = null)
+    {
+        steps.Add((label, ready, then));
+        return this;
+    }
+
+    /// <summary>Lets <paramref name="frames"/> frames pass (layouts settle, fades run), then acts.</summary>
+    public WindowScript Wait(int frames, Action? then = null)
+    {
+        steps.Add(($"{frames} frames", () => waited >= frames, then));
+        return this;
+    }
+
+    public void Tick()
+    {
+        if (Done)
+        {
+            return;
+        }
+
+        waited++;
+        var (_, ready, act) = steps[next];
+        if (ready())
+        {
+            act?.Invoke();
+            next++;
+            waited = 0;
+        }
+    }
+}
