@@ -97,12 +97,12 @@ public sealed class HomePlayWindowTests
         public bool IsHome =>
             Machine.CurrentState is ChooseChapterState
             && window.Engine.Scenes.GetSceneByName(MainScene.Name) is { IsLive: true }
-            && Resolve<ScreenManager>().ActiveScreens.Any(s => s is ChooseChapterPresenter)
+            && ((ScreenManager)Resolve<IScreenManager>()).ActiveScreens.Any(s => s is ChooseChapterPresenter)
             && window.Engine.Scenes.ActiveScene.Find("HomeCanvas/" + MainScene.PlayButtonName) is not null;
 
         public bool InClassroom =>
             window.Engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName
-            && Resolve<ScreenManager>().ActiveScreens.Any(s => s is Gameplay1ScreenPresenter);
+            && ((ScreenManager)Resolve<IScreenManager>()).ActiveScreens.Any(s => s is Gameplay1ScreenPresenter);
 
         public string? Music => AudioService.Instance?.MusicAudioSource?.Clip?.Name;
 

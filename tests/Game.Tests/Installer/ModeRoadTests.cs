@@ -60,7 +60,7 @@ public sealed class ModeRoadTests : IDisposable
         run.RunHome();
         run.Engine.Step(1d / 60d);
         var machine = run.Resolve<GameStateMachine>();
-        var screens = run.Resolve<ScreenManager>();
+        var screens = (ScreenManager)run.Resolve<IScreenManager>();
         var play = PlayButton(run.Engine);
         var entered = 0;
         run.Resolve<Tekvel.Signals.SignalBus>().Subscribe<Kitrel.StateMachines.OnStateEnterSignal>(s => entered += s.State is Gameplay1State ? 1 : 0);
