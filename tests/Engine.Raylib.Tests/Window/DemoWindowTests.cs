@@ -35,7 +35,7 @@ public sealed class DemoWindowTests : IDisposable
         host.Run();
         Assert.True(host.ScreenshotSaved);
 
-        var image = PngImage.Load(shot);
+        var image = PngPixels.Load(shot);
         var view = room.Camera.View;
         var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
         Assert.Equal((engine.Screen.Width, engine.Screen.Height), (image.Width, image.Height));
