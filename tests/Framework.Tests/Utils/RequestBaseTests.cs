@@ -192,7 +192,9 @@ public sealed class RequestBaseTests : IDisposable
         var request = new RequestBase(server.BaseAddress + "/big");
 
         var task = engine.StartTask(() => request.Send());
-        Assert.Equal(0f, request.Progress);
+
+        // The first half may already be on its way: progress never runs ahead of what arrived.
+        Assert.InRange(request.Progress, 0f, 0.5f);
         EnginePump.Until(engine, () => request.Progress >= 0.5f);
 
         Assert.Equal(0.5f, request.Progress);
