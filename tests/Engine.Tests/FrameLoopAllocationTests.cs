@@ -31,9 +31,7 @@ public sealed class FrameLoopAllocationTests
         // Past the runtime's tiering of the frame path, which the first hundreds of frames still see.
         engine.RunFrames(300, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(34, 0.02));
 
         Assert.Equal(0, allocated);
         Assert.False(delay.IsCompleted || until.IsCompleted);
@@ -59,9 +57,7 @@ public sealed class FrameLoopAllocationTests
         // Past the runtime's tiering of the frame path, which the first hundreds of frames still see.
         engine.RunFrames(300, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(34, 0.02));
 
         Assert.Equal(0, allocated);
         Assert.Equal(200, engine.DrawList.WorldCommands.Length);
@@ -88,9 +84,7 @@ public sealed class FrameLoopAllocationTests
         effect.Looping = true;
         engine.RunFrames(60, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(34, 0.02));
 
         Assert.Equal(0, allocated);
         Assert.True(effect.ParticleCount > 0);
@@ -120,9 +114,7 @@ public sealed class FrameLoopAllocationTests
         engine.RunFrames(1000, 0.02);
         var lapsBefore = laps;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(34, 0.02));
 
         Assert.Equal(0, allocated);
         Assert.True(laps - lapsBefore >= 30, $"{laps - lapsBefore} laps");

@@ -60,9 +60,7 @@ public sealed class SimulationAllocationTests
         rolling.Velocity = new Vector3(1.5f, 0f, 0f);
         engine.RunFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(80));
 
         Assert.Equal(0, allocated);
         Assert.All(agents, agent => Assert.False(agent.HasArrived));

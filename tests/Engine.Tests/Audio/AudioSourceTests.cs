@@ -295,9 +295,7 @@ public sealed class AudioSourceTests
         engine.Audio.Sounds.PlayLoop(sources[0], 0.5f, 1f);
         engine.RunFrames(40, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(25, 0.02), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.Equal(20, engine.Audio.ActiveSourceCount);

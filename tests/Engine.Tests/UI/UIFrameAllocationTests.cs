@@ -50,9 +50,7 @@ public sealed class UIFrameAllocationTests
         // Past the first layouts and the runtime's tiering of the hot paths.
         rig.Frames(1000);
         var rebuilds = rig.Canvas.RebuildCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => rig.Frames(25), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.Equal(rebuilds + 100, rig.Canvas.RebuildCount);

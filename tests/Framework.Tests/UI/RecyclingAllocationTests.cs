@@ -35,9 +35,7 @@ public sealed class RecyclingAllocationTests
         Scroll(1600);
         var cells = list.CellsCount;
         var binds = list.Binds;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Scroll(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => Scroll(50), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.Equal(cells, list.CellsCount);

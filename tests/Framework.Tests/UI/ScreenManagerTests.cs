@@ -329,9 +329,6 @@ public sealed class ScreenManagerTests : IDisposable
 
         // Past the runtime's tiering of the hot paths.
         rig.Engine.RunFrames(600);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Engine.RunFrames(100);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() => rig.Engine.RunFrames(25), windows: 4));
     }
 }

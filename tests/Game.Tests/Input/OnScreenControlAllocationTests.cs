@@ -42,9 +42,7 @@ public sealed class OnScreenControlAllocationTests
 
         Frames(20);
         var lookedBefore = looked;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => Frames(25), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, pad.touchId);

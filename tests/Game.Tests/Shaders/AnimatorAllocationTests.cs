@@ -29,9 +29,6 @@ public sealed class AnimatorAllocationTests
         ];
         engine.RunFrames(10, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() => engine.RunFrames(25, 0.02), windows: 4));
     }
 }

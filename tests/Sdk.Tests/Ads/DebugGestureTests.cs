@@ -62,9 +62,7 @@ public sealed class DebugGestureTests
         ads.StartLoaded();
         ads.Engine.RunFrames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ads.Engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => ads.Engine.RunFrames(25), windows: 4);
 
         Assert.Equal(0, allocated);
     }

@@ -167,9 +167,7 @@ public sealed class FrameDispatchTests : IDisposable
 
         // Warm up past the runtime's tiering of the hot path, so only the steady state is measured.
         engine.RunFrames(200, 0.02);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(25, 0.02), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.Equal(300, c.Ticks));

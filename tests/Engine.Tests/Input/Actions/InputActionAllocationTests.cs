@@ -43,10 +43,8 @@ public sealed class InputActionAllocationTests
         }
 
         Frames(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var callsBefore = calls;
-        Frames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => Frames(25), windows: 4);
 
         Assert.Equal(0, allocated);
         Assert.True(calls - callsBefore > 50, $"{calls - callsBefore} callbacks");
