@@ -8,6 +8,8 @@ using Kitrel.Screens;
 using Tabrun.BlueprintControlFlow;
 using Tabrun.Signals;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
 using Tekvel.Scripts.Utilities;
 using Tekvel.Scripts.Utilities.LogService;
 using Tekvel.Scripts.Utilities.ObjectPool;
@@ -110,7 +112,10 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
 
     protected virtual async Task LoadNextScene()
     {
+        var lastScene = SceneDirector.CurrentSceneName;
+        SceneDirector.CurrentSceneName = NextSceneName;
         var watch = Stopwatch.StartNew();
+        SignalBus.Fire(new StartLoadingNewSceneSignal { CurrentScreenName = [lastScene], TargetScreenName = [NextSceneName], ActiveScreenName = NextSceneName });
         var handle = await LoadSceneAsync();
         if (View is { IsAlive: true } view)
         {
@@ -118,8 +123,11 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
         }
 
         await handle.Result.ActivateAsync().Task;
+        SignalBus.Fire(new FinishLoadingNewSceneSignal { CurrentScreenName = [lastScene], TargetScreenName = [NextSceneName], ActiveScreenName = NextSceneName });
         watch.Stop();
         EngineLog.Info("Loading Main Scene Time: " + watch.ElapsedMilliseconds + "ms");
+        // The loading scene's bar and pictures are gone now; nothing waits for the sweep.
+        GameEngine.Current?.Resources.UnloadUnusedAssets().Forget();
         ShowFirstBannerAd();
         OnAfterLoading();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.Tasks;
+using Engine.UI;
 
 namespace Kitrel.Loading;
 
@@ -19,7 +20,7 @@ public sealed class KitrelLoadingScreenView : Behaviour
     private string? shownFormat;
 
 #pragma warning disable CA1051, IDE1006 // set on the scene object by its builder
-    public KitrelLoadingBar? LoadingSlider;
+    public Slider? LoadingSlider;
     public ScreenText? loadingProgressTxt;
 
     /// <summary>Where a failed load is reported, as one line.</summary>

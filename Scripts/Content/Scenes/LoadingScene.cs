@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
+using Engine.UI;
 using Kitrel.Loading;
 
 namespace Lumeno.Content.Scenes;
@@ -9,6 +10,9 @@ namespace Lumeno.Content.Scenes;
 public static class LoadingScene
 {
     public const string Name = "0.LoadingScene";
+
+    private static readonly Color TrackColor = new(0.2f, 0.22f, 0.28f);
+    private static readonly Color FillColor = new(0.95f, 0.75f, 0.2f);
 
     public static void Build(Scene scene)
     {
@@ -20,9 +24,7 @@ public static class LoadingScene
         var view = viewObject.AddComponent<KitrelLoadingScreenView>();
         SceneParts.Text("Title", GameInfo.Title, new Vector2(0.5f, 0.2f), 48f, SceneParts.Ink, viewObject.Transform);
 
-        var bar = new SceneObject("LoadingSlider");
-        bar.Transform.SetParent(viewObject.Transform, worldPositionStays: false);
-        view.LoadingSlider = bar.AddComponent<KitrelLoadingBar>();
+        view.LoadingSlider = Bar(viewObject.Transform);
         view.loadingProgressTxt = SceneParts.Text("LoadingProgressTxt", string.Empty, new Vector2(0.5f, 0.82f), 26f, SceneParts.Ink, viewObject.Transform);
 
         var error = SceneParts.Text("ErrorTxt", string.Empty, new Vector2(0.5f, 0.9f), 22f, new Color(0.75f, 0.1f, 0.1f), viewObject.Transform);
@@ -31,5 +33,37 @@ public static class LoadingScene
 
         // The scope last: when it is built it finds the view above and starts the loading.
         new SceneObject(nameof(LoadingSceneScope)).AddComponent<LoadingSceneScope>();
+    }
+
+    /// <summary>A wide bar low on the screen, on a canvas of its own; the player cannot drag it.</summary>
+    private static Slider Bar(Transform parent)
+    {
+        var canvasObject = new SceneObject("LoadingCanvas");
+        canvasObject.Transform.SetParent(parent, worldPositionStays: false);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var track = RectTransform.Create("LoadingSlider", canvas.RectTransform);
+        track.AnchorMin = new Vector2(0.5f, 0.25f);
+        track.AnchorMax = new Vector2(0.5f, 0.25f);
+        track.SizeDelta = new Vector2(960f, 42f);
+        var trackImage = track.SceneObject.AddComponent<Image>();
+        trackImage.Color = TrackColor;
+
+        var fill = RectTransform.Create("Fill", track);
+        fill.OffsetMin = Vector2.Zero;
+        fill.OffsetMax = Vector2.Zero;
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Color = FillColor;
+        fillImage.RaycastTarget = false;
+
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        slider.Value = 0f;
+        return slider;
     }
 }

@@ -3,13 +3,19 @@ using Engine.Logging;
 using Engine.Storage;
 using Kitrel.LocalData;
 using Kitrel.Services;
+using Kitrel.StateMachines;
 using Lumeno.Content.Scenes;
+using Lumeno.Script.Data;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Tabrun.BlueprintControlFlow;
 using Tekvel.Scripts.Interfaces;
 using Tekvel.Scripts.Models;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
 using Tekvel.Scripts.Utilities.Extension;
+using Tekvel.Scripts.Utilities.Utils;
+using Tekvel.Signals;
 
 namespace Game.Tests.Installer;
 
@@ -160,5 +166,66 @@ public sealed class StartupRoadTests : IDisposable
         Assert.True(run.LoadingView.errorTxt.SceneObject.ActiveInHierarchy);
         Assert.Single(log.Messages(LogChannel.Error), m => m.StartsWith("Loading failed: ", StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Channel == LogChannel.Exception && e.Exception is { Message: var m } && m.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_saved_language_is_applied_before_the_home_state_on_the_next_run()
+    {
+        using (var first = StartupRun.Start(dataDirectory))
+        {
+            first.RunHome();
+            Assert.Equal("English", first.Resolve<LocalizationService>().CurrentLanguage);
+            first.Resolve<LocalDataHandleService>().Language = "Vietnamese";
+            first.Quit();
+        }
+
+        using var second = StartupRun.Start(dataDirectory);
+        string? languageAtHome = null;
+        second.Root.Container!.Resolve<SignalBus>().Subscribe<OnStateEnterSignal>(s =>
+        {
+            if (s.State is ChooseChapterState)
+            {
+                languageAtHome = second.Resolve<LocalizationService>().CurrentLanguage;
+            }
+        });
+        second.RunHome();
+
+        Assert.Equal("Vietnamese", languageAtHome);
+    }
+
+    [Fact]
+    public void The_loading_screen_names_the_buffer_scene_signals_its_load_and_releases_unused_assets_after_it()
+    {
+        using var run = StartupRun.Start(dataDirectory);
+        var sweeps = run.Engine.Resources;
+        var seen = new List<string>();
+        int? sweepsAtFinish = null;
+        int? sweepsAtDone = null;
+        var bus = run.Root.Container!.Resolve<SignalBus>();
+        bus.Subscribe<StartLoadingNewSceneSignal>(s => seen.Add("start " + s.ActiveScreenName + " as " + SceneDirector.CurrentSceneName));
+        bus.Subscribe<FinishLoadingNewSceneSignal>(s =>
+        {
+            seen.Add("finish " + s.ActiveScreenName + (run.Engine.Scenes.GetSceneByName(LoadingBufferScene.Name) is not null ? " live" : string.Empty));
+            if (s.ActiveScreenName == LoadingBufferScene.Name)
+            {
+                sweepsAtFinish = sweeps.UnloadUnusedAssetsCount;
+            }
+        });
+        var watching = false;
+
+        Assert.True(run.RunUntil(() => run.IsHome, () =>
+        {
+            if (!watching && run.LoadingPresenter is { } presenter)
+            {
+                watching = true;
+                _ = presenter.Loading.ContinueWith(_ => sweepsAtDone = sweeps.UnloadUnusedAssetsCount, CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            }
+        }), "the start-up reaches the home scene");
+
+        var start = seen.IndexOf("start " + LoadingBufferScene.Name + " as " + LoadingBufferScene.Name);
+        Assert.True(start >= 0, string.Join(", ", seen));
+        Assert.True(seen.IndexOf("finish " + LoadingBufferScene.Name + " live") > start, string.Join(", ", seen));
+        Assert.Equal(sweepsAtFinish + 1, sweepsAtDone);
     }
 }

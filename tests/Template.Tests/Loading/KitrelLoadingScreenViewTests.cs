@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Engine.Rendering;
 using Kitrel.Loading;
 
@@ -17,7 +18,7 @@ public sealed class KitrelLoadingScreenViewTests : IDisposable
         view = sceneObject.AddComponent<KitrelLoadingScreenView>();
         label = new SceneObject("Label").AddComponent<ScreenText>();
         view.loadingProgressTxt = label;
-        view.LoadingSlider = new SceneObject("Bar").AddComponent<KitrelLoadingBar>();
+        view.LoadingSlider = new SceneObject("Bar").AddComponent<Slider>();
         view.LoadingText = "Loading {0}%";
     }
 
