@@ -160,9 +160,9 @@ public sealed class LayoutGroupTests
         using var rig = new UIRig();
         var frame = UIRig.Centred(rig.Root, "frame", Vector2.Zero, new Vector2(400f, 100f));
         var picture = RectTransform.Create("picture", frame);
-        var fitter = picture.SceneObject.AddComponent<AspectRatioFitter>();
+        var fitter = picture.SceneObject.AddComponent<RatioFitter>();
         fitter.AspectRatio = 2f;
-        fitter.AspectMode = AspectMode.FitInParent;
+        fitter.FitMode = RatioFitMode.FitInParent;
         rig.Frames();
         Assert.Equal(new Vector2(200f, 100f), picture.Rect.Size);
     }

@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>Keeps its rectangle at <see cref="AspectRatio"/> (width over height).</summary>
-public sealed class AspectRatioFitter : UIBehaviour, ILayoutSelfController
+public sealed class RatioFitter : UIBehaviour, ILayoutSelfController
 {
-    private AspectMode aspectMode;
+    private RatioFitMode fitMode;
     private float aspectRatio = 1f;
 
-    public AspectMode AspectMode
+    public RatioFitMode FitMode
     {
-        get => aspectMode;
+        get => fitMode;
         set
         {
-            aspectMode = value;
+            fitMode = value;
             SetDirty();
         }
     }
@@ -31,16 +31,16 @@ public sealed class AspectRatioFitter : UIBehaviour, ILayoutSelfController
     public void SetLayoutHorizontal()
     {
         var rect = RectTransform;
-        switch (aspectMode)
+        switch (fitMode)
         {
-            case AspectMode.HeightControlsWidth:
+            case RatioFitMode.HeightControlsWidth:
                 rect.SetSizeWithCurrentAnchors(0, rect.ComputedSize.Y * aspectRatio);
                 break;
-            case AspectMode.FitInParent:
-            case AspectMode.EnvelopeParent:
+            case RatioFitMode.FitInParent:
+            case RatioFitMode.EnvelopeParent:
                 var parent = rect.ParentSize;
                 var delta = Vector2.Zero;
-                if ((parent.Y * aspectRatio < parent.X) ^ (aspectMode == AspectMode.FitInParent))
+                if ((parent.Y * aspectRatio < parent.X) ^ (fitMode == RatioFitMode.FitInParent))
                 {
                     delta.Y = (parent.X / aspectRatio) - parent.Y;
                 }
@@ -59,7 +59,7 @@ public sealed class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 
     public void SetLayoutVertical()
     {
-        if (aspectMode == AspectMode.WidthControlsHeight)
+        if (fitMode == RatioFitMode.WidthControlsHeight)
         {
             var rect = RectTransform;
             rect.SetSizeWithCurrentAnchors(1, rect.ComputedSize.X / aspectRatio);

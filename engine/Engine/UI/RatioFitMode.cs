@@ -1,6 +1,6 @@
 namespace Engine.UI;
 
-public enum AspectMode
+public enum RatioFitMode
 {
     None,
     WidthControlsHeight,
