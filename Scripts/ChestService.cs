@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Storage;
 
 namespace Lumeno.Script;
 
@@ -6,7 +6,7 @@ namespace Lumeno.Script;
 /// The treasure chests of one play scene. Until the chests themselves exist, resetting only deletes
 /// their saved states.
 /// </summary>
-public sealed class ChestService
+public sealed class ChestService(PreferenceStore preferences)
 {
     public const string ChestStatesKey = "CHEST_STATES";
 
@@ -15,7 +15,7 @@ public sealed class ChestService
 
     public void Reset()
     {
-        GameEngine.Current?.Preferences.DeleteKey(ChestStatesKey);
+        preferences.DeleteKey(ChestStatesKey);
         ResetCount++;
     }
 }

@@ -29,7 +29,7 @@ public sealed class RayAnchorFollowScreenCenter : Behaviour
 
     private void TakeCenter()
     {
-        if (centerTaken || (Engine ?? GameEngine.Current) is not { } engine)
+        if (centerTaken || Engine is not { } engine)
         {
             return;
         }
