@@ -14,47 +14,24 @@ public sealed class NavMeshAreas
     /// <summary>The mask of every area.</summary>
     public const int AllAreas = -1;
 
-    private readonly string[] names = new string[Count];
+    private readonly SlotNames names = new(Count);
     private readonly float[] costs = new float[Count];
 
     internal NavMeshAreas()
     {
-        Array.Fill(names, string.Empty);
         Array.Fill(costs, 1f);
-        names[Walkable] = "Walkable";
-        names[NotWalkable] = "Not Walkable";
-        names[2] = "Jump";
+        names.Set(Walkable, "Walkable");
+        names.Set(NotWalkable, "Not Walkable");
+        names.Set(2, "Jump");
         costs[2] = 2f;
     }
 
-    public void SetName(int area, string name)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(area);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(area, Count);
-        ArgumentNullException.ThrowIfNull(name);
-        names[area] = name;
-    }
+    public void SetName(int area, string name) => names.Set(area, name);
 
-    public string GetName(int area) => area is >= 0 and < Count ? names[area] : string.Empty;
+    public string GetName(int area) => names.Get(area);
 
     /// <summary>The area named <paramref name="name"/>, or -1.</summary>
-    public int GetAreaFromName(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return -1;
-        }
-
-        for (var i = 0; i < Count; i++)
-        {
-            if (names[i] == name)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public int GetAreaFromName(string name) => names.IndexOf(name);
 
     /// <summary>Cost of walking one unit through the area (1 unless set; at least 1).</summary>
     public float GetCost(int area) => area is >= 0 and < Count ? costs[area] : 1f;

@@ -11,46 +11,23 @@ public sealed class PhysicsLayers
     public const int DefaultLayer = 0;
     public const int IgnoreRaycastLayer = 2;
 
-    private readonly string[] names = new string[Count];
+    private readonly SlotNames names = new(Count);
     private readonly uint[] collides = new uint[Count];
 
     internal PhysicsLayers()
     {
-        Array.Fill(names, string.Empty);
         Array.Fill(collides, uint.MaxValue);
-        names[DefaultLayer] = "Default";
-        names[IgnoreRaycastLayer] = "Ignore Raycast";
+        names.Set(DefaultLayer, "Default");
+        names.Set(IgnoreRaycastLayer, "Ignore Raycast");
     }
 
-    public void SetName(int layer, string name)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(layer);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
-        ArgumentNullException.ThrowIfNull(name);
-        names[layer] = name;
-    }
+    public void SetName(int layer, string name) => names.Set(layer, name);
 
     /// <summary>The name of <paramref name="layer"/>, empty when unnamed or out of range.</summary>
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] : string.Empty;
+    public string LayerToName(int layer) => names.Get(layer);
 
     /// <summary>The layer named <paramref name="name"/>, or -1.</summary>
-    public int NameToLayer(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return -1;
-        }
-
-        for (var i = 0; i < Count; i++)
-        {
-            if (names[i] == name)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public int NameToLayer(string name) => names.IndexOf(name);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public LayerMask GetMask(params ReadOnlySpan<string> layerNames)
