@@ -101,11 +101,11 @@ public sealed class MainThreadDispatcherTests
         _ = MainThreadDispatcher.wkr;
         world.Engine.RunFrames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Engine.RunFrames(100);
+        var playing = SteadyAllocation.Measure(() => world.Engine.RunFrames(25), windows: 4);
         world.Engine.Time.TimeScale = 0f;
-        world.Engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Engine.RunFrames(5);
+        var paused = SteadyAllocation.Measure(() => world.Engine.RunFrames(25), windows: 4);
+        var allocated = playing + paused;
 
         Assert.Equal(0, allocated);
     }

@@ -206,13 +206,17 @@ public sealed class ScopeTests
             child.TryResolve<Replacement>(out _);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            child.Resolve<IService>();
-            child.TryResolve<Replacement>(out _);
-        }
+        var allocated = SteadyAllocation.Measure(
+            () =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    child.Resolve<IService>();
+                    child.TryResolve<Replacement>(out _);
+                }
+            },
+            windows: 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

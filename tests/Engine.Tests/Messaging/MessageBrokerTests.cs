@@ -69,13 +69,17 @@ public sealed class MessageBrokerTests
             broker.Publish(1);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            broker.Publish(1);
-        }
+        var allocated = SteadyAllocation.Measure(
+            () =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    broker.Publish(1);
+                }
+            },
+            windows: 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(11000, total);
+        Assert.Equal(0, allocated);
+        Assert.Equal(14000, total);
     }
 }

@@ -45,13 +45,17 @@ public sealed class ObjectPoolAllocationTests
             Cycle();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            Cycle();
-        }
+        var allocated = SteadyAllocation.Measure(
+            () =>
+            {
+                for (var i = 0; i < 50; i++)
+                {
+                    Cycle();
+                }
+            },
+            windows: 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(batch.Length, manager.CountPooled(template));
     }
 }

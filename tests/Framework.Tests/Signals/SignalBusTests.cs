@@ -196,13 +196,17 @@ public sealed class SignalBusTests : IDisposable
             sceneBus.Fire(new Score { Points = 1 });
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            sceneBus.Fire(new Score { Points = 1 });
-        }
+        var allocated = SteadyAllocation.Measure(
+            () =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    sceneBus.Fire(new Score { Points = 1 });
+                }
+            },
+            windows: 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(11000, counters.Sum(c => c.Total));
+        Assert.Equal(0, allocated);
+        Assert.Equal(14000, counters.Sum(c => c.Total));
     }
 }

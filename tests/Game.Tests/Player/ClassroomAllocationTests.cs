@@ -23,15 +23,20 @@ public sealed class ClassroomAllocationTests : IDisposable
         touches.PointerMove(0, new Vector2(899f, 400f));
         world.Run(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            movement.Tick();
-            look.Tick();
-            aim.FixedTick();
-            touches.PointerMove(0, new Vector2(900f + i, 400f));
-        }
+        var step = 0;
+        var allocated = SteadyAllocation.Measure(
+            () =>
+            {
+                for (var i = 0; i < 25; i++, step++)
+                {
+                    movement.Tick();
+                    look.Tick();
+                    aim.FixedTick();
+                    touches.PointerMove(0, new Vector2(900f + (step % 100), 400f));
+                }
+            },
+            windows: 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }
