@@ -105,6 +105,26 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.True(Events.Enabled);
     }
 
+    [Fact]
+    public void A_screen_hidden_by_another_while_its_intro_plays_stays_transparent()
+    {
+        var a = rig.Get<ScreenA>();
+        rig.Do(() => rig.Manager.OpenScreen<ScreenA>());
+        rig.Engine.RunFrames(3);
+        Assert.InRange(Group(a.View).Alpha, 0.01f, 0.99f);
+
+        rig.Do(() => rig.Manager.OpenScreen<PlainScreen>());
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            rig.Engine.RunFrames(1);
+            alphas.Add(Group(a.View).Alpha);
+        }
+
+        Assert.Equal(ScreenStatus.Hide, a.ScreenStatus);
+        Assert.All(alphas, alpha => Assert.Equal(0f, alpha));
+    }
+
     private float DrawnAlpha(Graphic graphic)
     {
         var alpha = 0f;

@@ -68,7 +68,12 @@ public abstract class BaseView : Behaviour, IScreenView
         ViewDidClose?.Invoke();
     }
 
-    public void Hide() => UpdateAlpha(0f);
+    public void Hide()
+    {
+        // An intro left playing would fade the hidden view back in.
+        screenTransition?.StopIntroAnim();
+        UpdateAlpha(0f);
+    }
 
     public void Show() => UpdateAlpha(1f);
 
