@@ -22,6 +22,15 @@ public class BlueprintConfig
 
     public string blueprintFileType = ".csv";
 
+    /// <summary>Longest wait, in seconds, for the next part of the info answer.</summary>
+    public float infoIdleTimeoutSeconds = 5f;
+
+    /// <summary>Longest wait, in seconds, for the next part of the archive download.</summary>
+    public float downloadIdleTimeoutSeconds = 5f;
+
+    /// <summary>The whole remote step (info, download, check, unpack) ends by then, in seconds; the shipped tables are read otherwise.</summary>
+    public float remoteDeadlineSeconds = 10f;
+
     /// <summary>The application's persistent data folder, taken when the asset is made.</summary>
     protected string persistentDataPath = GameEngine.Current?.DataDirectory ?? string.Empty;
 
@@ -34,4 +43,14 @@ public class BlueprintConfig
     public string ResourceBlueprintPath => resourceBlueprintPath;
 
     public string BlueprintFileType => blueprintFileType;
+
+    public TimeSpan InfoIdleTimeout => Seconds(infoIdleTimeoutSeconds, 5f);
+
+    public TimeSpan DownloadIdleTimeout => Seconds(downloadIdleTimeoutSeconds, 5f);
+
+    public TimeSpan RemoteDeadline => Seconds(remoteDeadlineSeconds, 10f);
+
+    // A limit of zero, below or not a number would either fail every start or wait for ever.
+    private static TimeSpan Seconds(float value, float fallback) =>
+        TimeSpan.FromSeconds(float.IsFinite(value) && value > 0f ? Math.Min(value, 3600f) : fallback);
 }

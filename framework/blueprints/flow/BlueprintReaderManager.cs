@@ -41,8 +41,13 @@ public class BlueprintReaderManager
     protected readonly IGenericBlueprintReader[] blueprints;
     protected readonly ReadBlueprintProgressSignal readBlueprintProgressSignal = new();
 
+    // Where a failed read's text came from, kept in the failure's data for its log line.
+    private const string SourceDataKey = "BlueprintSource";
+
     private GameEngine? engine;
     private int tablesRead;
+    private CancellationToken remoteCancellation;
+    private volatile bool archiveTableFailed;
 
     public BlueprintReaderManager(SignalBus signalBus, ILogService logService, IHandleUserDataServices handleUserDataServices,
         BlueprintConfig blueprintConfig, FetchBlueprintInfo fetchBlueprintInfo, BlueprintDownloader blueprintDownloader,
@@ -75,9 +80,20 @@ public class BlueprintReaderManager
         else
         {
             Dictionary<string, string>? fromArchive;
+            var deadline = new CancellationTokenSource();
             try
             {
-                fromArchive = await LoadRemoteBlueprints();
+                remoteCancellation = deadline.Token;
+                fromArchive = await WithinDeadline(LoadRemoteBlueprints(), deadline);
+            }
+            catch (Exception exception) when (exception is TimeoutException
+                || (exception is OperationCanceledException && deadline.IsCancellationRequested))
+            {
+                // A server that answers too slowly is not a fault of the device: the archive there is
+                // left as it was, and this start goes on with the shipped tables.
+                logService.Warning(LogPrefix + "The blueprint server took too long (" + FirstLine(exception.Message)
+                    + "), the archive on the device is kept and every blueprint is loaded from resource");
+                fromArchive = [];
             }
             catch (Exception exception) when (exception is not OperationCanceledException)
             {
@@ -85,6 +101,10 @@ public class BlueprintReaderManager
                 logService.Exception(exception, LogPrefix + "Unable to get the blueprint archive, every blueprint is loaded from resource: "
                     + FirstLine(exception.Message));
                 fromArchive = [];
+            }
+            finally
+            {
+                remoteCancellation = CancellationToken.None;
             }
 
             if (fromArchive is null)
@@ -96,6 +116,7 @@ public class BlueprintReaderManager
             rawBlueprints = fromArchive ?? [];
         }
 
+        archiveTableFailed = false;
         try
         {
             await ReadAllBlueprint(rawBlueprints);
@@ -105,8 +126,52 @@ public class BlueprintReaderManager
             logService.Exception(exception);
         }
 
+        if (archiveTableFailed)
+        {
+            // Kept, the record would vouch for the same broken archive at every start.
+            await ForgetArchiveRecord();
+        }
+
         logService.Log(LogPrefix + "All blueprint are loaded");
         signalBus.Fire<LoadBlueprintDataSucceedSignal>();
+    }
+
+    // The remote step as a whole ends by the deadline, however its parts behave; one abandoned
+    // keeps running only until its request sees the cancellation.
+    private async Task<T> WithinDeadline<T>(Task<T> work, CancellationTokenSource deadline)
+    {
+        var limit = blueprintConfig.RemoteDeadline;
+        deadline.CancelAfter(limit);
+        var expiry = Task.Delay(Timeout.Infinite, deadline.Token);
+        var first = await Task.WhenAny(work, expiry);
+
+        // The abandoned step's requests listen to the token until they end.
+        _ = work.ContinueWith(static (done, source) =>
+        {
+            _ = done.Exception;
+            ((CancellationTokenSource)source!).Dispose();
+        }, deadline, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+        if (first != work)
+        {
+            throw new TimeoutException("The remote step did not end within "
+                + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
+        }
+
+        return await work;
+    }
+
+    private async Task ForgetArchiveRecord()
+    {
+        try
+        {
+            await handleUserDataServices.Save(new BlueprintInfoData(), force: true);
+            logService.Warning(LogPrefix + "A blueprint of the archive could not be read, so the archive is downloaded again at the next start");
+        }
+        catch (Exception exception)
+        {
+            logService.Exception(exception, LogPrefix + "Unable to forget the record of the blueprint archive: " + FirstLine(exception.Message));
+        }
     }
 
     /// <summary>
@@ -116,10 +181,12 @@ public class BlueprintReaderManager
     /// </summary>
     protected virtual async Task<Dictionary<string, string>?> LoadRemoteBlueprints()
     {
-        var info = await fetchBlueprintInfo.GetBlueprintInfo(blueprintConfig.FetchBlueprintUri);
+        // Taken before the first await: the field is the running load's.
+        var cancellation = remoteCancellation;
+        var info = await fetchBlueprintInfo.GetBlueprintInfo(blueprintConfig.FetchBlueprintUri, blueprintConfig.InfoIdleTimeout, cancellation);
         if (!await IsCachedBlueprintUpToDate(info.Url, info.Hash))
         {
-            await DownloadBlueprint(info.Url, info.Hash);
+            await DownloadBlueprint(info.Url, info.Hash, cancellation);
         }
 
         if (!File.Exists(blueprintConfig.BlueprintZipFilepath))
@@ -128,6 +195,7 @@ public class BlueprintReaderManager
         }
 
         var texts = await Task.Run(UnzipBlueprint);
+        cancellation.ThrowIfCancellationRequested();
         await handleUserDataServices.Save(info, force: true);
         return texts;
     }
@@ -159,7 +227,11 @@ public class BlueprintReaderManager
     /// <paramref name="expectedHash"/> and its entries can be read; otherwise the archive already on
     /// the device stays as it was and this fails. Progress goes to the signal bus on the main thread.
     /// </summary>
-    public async Task DownloadBlueprint(string? blueprintDownloadLink, string? expectedHash)
+    public Task DownloadBlueprint(string? blueprintDownloadLink, string? expectedHash) =>
+        DownloadBlueprint(blueprintDownloadLink, expectedHash, CancellationToken.None);
+
+    /// <summary>As the form without a token; a cancelled <paramref name="cancellation"/> ends the download and leaves the archive as it was.</summary>
+    public async Task DownloadBlueprint(string? blueprintDownloadLink, string? expectedHash, CancellationToken cancellation)
     {
         var progress = new LoadBlueprintDataProgressSignal { Percent = 0f };
         signalBus.Fire(progress);
@@ -174,7 +246,7 @@ public class BlueprintReaderManager
                 // Without an announced size there is nothing to divide by: 0 until the end.
                 progress.Percent = total > 0 ? (float)Math.Clamp((double)received / total, 0d, 1d) : 0f;
                 signalBus.Fire(progress);
-            });
+            }, blueprintConfig.DownloadIdleTimeout, cancellation);
 
             var digest = await Task.Run(() => MD5Utils.GetMD5HashFromFile(staging));
             if (string.IsNullOrEmpty(expectedHash) || !string.Equals(digest, expectedHash, StringComparison.OrdinalIgnoreCase))
@@ -185,6 +257,7 @@ public class BlueprintReaderManager
 
             var fileType = blueprintConfig.BlueprintFileType;
             await Task.Run(() => ReadArchive(staging, fileType));
+            cancellation.ThrowIfCancellationRequested();
             File.Move(staging, archive, overwrite: true);
         }
         finally
@@ -321,6 +394,13 @@ public class BlueprintReaderManager
             logService.Warning(LogPrefix + blueprintConfig.BlueprintZipFilepath + " is not exists!!!, Continue load from resource");
         }
 
+        if (blueprints.Length == 0)
+        {
+            // Tables are found among the loaded assemblies when the root is built: none usually
+            // means the game's assembly was not loaded yet.
+            logService.Warning(LogPrefix + "No blueprint is registered, so no table is read");
+        }
+
         lock (readBlueprintProgressSignal)
         {
             tablesRead = 0;
@@ -376,13 +456,16 @@ public class BlueprintReaderManager
         }
 
         string text;
+        var archiveFile = attribute.DataPath + blueprintConfig.BlueprintFileType;
+        var fromArchive = false;
         if (blueprintConfig.IsResourceMode || attribute.IsLoadFromResource)
         {
             text = await LoadRawCsvFromResourceFolder(attribute.DataPath);
         }
-        else if (listRawBlueprints.TryGetValue(attribute.DataPath + blueprintConfig.BlueprintFileType, out var fromArchive))
+        else if (listRawBlueprints.TryGetValue(archiveFile, out var archiveText))
         {
-            text = fromArchive;
+            text = archiveText;
+            fromArchive = true;
         }
         else
         {
@@ -397,7 +480,31 @@ public class BlueprintReaderManager
             return;
         }
 
-        await blueprintReader.DeserializeFromCsv(text);
+        if (fromArchive)
+        {
+            try
+            {
+                await blueprintReader.DeserializeFromCsv(text);
+            }
+            catch (Exception exception)
+            {
+                // The archive's version is broken: the shipped one stands in for this start.
+                archiveTableFailed = true;
+                LogReadFailure(blueprintReader, archiveFile + " of the archive " + blueprintConfig.BlueprintZipFilepath, exception);
+                logService.Warning(LogPrefix + "Blueprint " + attribute.DataPath + " is loaded from resource folder instead");
+                text = await LoadRawCsvFromResourceFolder(attribute.DataPath);
+                if (string.IsNullOrEmpty(text))
+                {
+                    return;
+                }
+
+                await ReadShipped(blueprintReader, attribute.DataPath, text);
+            }
+        }
+        else
+        {
+            await ReadShipped(blueprintReader, attribute.DataPath, text);
+        }
 
         lock (readBlueprintProgressSignal)
         {
@@ -410,6 +517,24 @@ public class BlueprintReaderManager
                 manager.signalBus.Fire(manager.readBlueprintProgressSignal);
             }, (this, progress));
         }
+    }
+
+    private async Task ReadShipped(IGenericBlueprintReader blueprintReader, string dataPath, string text)
+    {
+        try
+        {
+            await blueprintReader.DeserializeFromCsv(text);
+        }
+        catch (Exception exception) when (NoteSource(exception, "resource " + blueprintConfig.ResourceBlueprintPath + dataPath))
+        {
+            throw;
+        }
+    }
+
+    private static bool NoteSource(Exception exception, string source)
+    {
+        exception.Data[SourceDataKey] = source;
+        return false;
     }
 
     /// <summary>The resource text of a table, loaded on the main thread; empty text when it cannot be had.</summary>
@@ -438,14 +563,20 @@ public class BlueprintReaderManager
         ? current
         : throw new InvalidOperationException("The blueprints are read from the engine's main thread.");
 
-    private void LogReadFailure(IGenericBlueprintReader blueprint, Exception exception)
+    private void LogReadFailure(IGenericBlueprintReader blueprint, Exception exception) =>
+        LogReadFailure(blueprint, exception.Data[SourceDataKey] as string, exception);
+
+    // One error per failed table: its file, the data row where the read stopped, and the first line
+    // of the failure, which names the column.
+    private void LogReadFailure(IGenericBlueprintReader blueprint, string? source, Exception exception)
     {
         var dataPath = blueprint.GetType().GetCustomAttribute<BlueprintReaderAttribute>(inherit: false)?.DataPath
             ?? blueprint.GetType().Name;
         var row = exception.Data[CsvHelper.RowDataKey] is int number
             ? " at data row " + number.ToString(CultureInfo.InvariantCulture)
             : string.Empty;
-        logService.Exception(exception, LogPrefix + "Unable to read " + dataPath + row + ": " + FirstLine(exception.Message));
+        var file = source is null ? string.Empty : " (" + source + ")";
+        logService.Exception(exception, LogPrefix + "Unable to read " + dataPath + row + ": " + FirstLine(exception.Message) + file);
     }
 
     private static string FirstLine(string message)

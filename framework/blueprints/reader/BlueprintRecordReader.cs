@@ -89,7 +89,7 @@ public class BlueprintRecordReader
         }
 
         object? record = null;
-        if (CsvHelper.GetField(inputCsv, RequireKey).Length != 0)
+        if (KeyCell(inputCsv).Length != 0)
         {
             record = Activator.CreateInstance(recordType)!;
             foreach (var member in fieldAndProperties)
@@ -127,6 +127,23 @@ public class BlueprintRecordReader
         }
 
         return record;
+    }
+
+    // Without its key column no row of the table can be read: one failure for the table, not a
+    // logged miss on every row.
+    private string KeyCell(CsvDataReader inputCsv)
+    {
+        int column;
+        try
+        {
+            column = inputCsv.GetOrdinal(RequireKey!);
+        }
+        catch (Exception exception) when (exception is IndexOutOfRangeException or ArgumentException)
+        {
+            throw new FieldDontExistInBlueprint(CellError(blueprintType, RequireKey, inputCsv, exception), exception);
+        }
+
+        return CsvHelper.GetCell(inputCsv, column);
     }
 
     /// <summary>Forgets the last record's children, so a new read does not feed rows to an old record.</summary>

@@ -33,6 +33,9 @@ public class RequestBase
     private Action<long, long>? progressHandler;
     private long reportedReceived = -1;
     private long reportedTotal = -1;
+    private TimeSpan idleTimeout = Timeout.InfiniteTimeSpan;
+    private CancellationToken cancellation;
+    private volatile bool timedOut;
     private volatile bool responded;
     private long responseCode;
     private long received;
@@ -106,6 +109,9 @@ public class RequestBase
     /// <summary>HTTP status code; 0 until a response arrives, and when none came.</summary>
     public long ResponseCode => Interlocked.Read(ref responseCode);
 
+    /// <summary>Whether the request failed because nothing arrived within the idle limit.</summary>
+    public bool TimedOut => timedOut;
+
     /// <summary>Bytes of the body received so far.</summary>
     public long Received => Interlocked.Read(ref received);
 
@@ -131,6 +137,28 @@ public class RequestBase
     {
         ArgumentNullException.ThrowIfNull(onProgress);
         progressHandler = onProgress;
+        return this;
+    }
+
+    /// <summary>
+    /// Fails the request when the answer's headers, or the next part of its body, take longer than
+    /// <paramref name="limit"/> to arrive (<see cref="Timeout.InfiniteTimeSpan"/> for no limit).
+    /// </summary>
+    public RequestBase SetIdleTimeout(TimeSpan limit)
+    {
+        if (limit <= TimeSpan.Zero && limit != Timeout.InfiniteTimeSpan)
+        {
+            throw new ArgumentOutOfRangeException(nameof(limit), limit, "The idle limit must be positive.");
+        }
+
+        idleTimeout = limit;
+        return this;
+    }
+
+    /// <summary>Ends the transfer, as a failed request, when <paramref name="token"/> is cancelled.</summary>
+    public RequestBase SetCancellation(CancellationToken token)
+    {
+        cancellation = token;
         return this;
     }
 
@@ -237,13 +265,17 @@ public class RequestBase
         return done;
     }
 
-    private async Task Transfer(HttpRequestMessage message, CancellationToken token)
+    private async Task Transfer(HttpRequestMessage message, CancellationToken abortToken)
     {
         MemoryStream? body = null;
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(abortToken, cancellation);
+        var token = idle.Token;
         try
         {
+            idle.CancelAfter(idleTimeout);
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
                 .ConfigureAwait(false);
+            idle.CancelAfter(idleTimeout);
             Interlocked.Exchange(ref responseCode, (long)response.StatusCode);
             responseHeaders = CollectHeaders(response);
             charset = response.Content.Headers.ContentType?.CharSet;
@@ -275,6 +307,7 @@ public class RequestBase
                     {
                         await sink.WriteAsync(chunk.AsMemory(0, read), token).ConfigureAwait(false);
                         Interlocked.Add(ref received, read);
+                        idle.CancelAfter(idleTimeout);
                     }
                 }
             }
@@ -286,6 +319,7 @@ public class RequestBase
             // Connection errors, timeouts, cut-off bodies and a file that cannot be written all count
             // as a failed request.
             succeeded = false;
+            timedOut = idle.IsCancellationRequested && !abortToken.IsCancellationRequested && !cancellation.IsCancellationRequested;
         }
         finally
         {

@@ -103,6 +103,27 @@ public sealed class BlueprintLoadFlowTests : IDisposable
 
         Assert.Equal(["load 1 main=True", "read 0/0 1 main=True", "succeeded"], heard);
         Assert.Contains("[BlueprintReader] All blueprint are loaded", log.Messages(LogChannel.Info));
+
+        // A root built before the game's tables were loaded finds none: that is said, not passed over.
+        Assert.Contains("[BlueprintReader] No blueprint is registered, so no table is read", log.Messages(LogChannel.Warning));
+    }
+
+    [Fact]
+    public void A_shipped_table_of_garbage_logs_one_error_naming_its_file_row_and_column()
+    {
+        Ship("FlowBeta", new string([.. new Random(11).GetItems<char>("\u0001\u0007\u00e9\u00ff,;x\n\r ", 6000)]));
+        Ship("FlowGamma", Good);
+        var gamma = new FlowGammaBlueprint();
+        using var log = Log.Capture();
+
+        Load(Manager(Config(), new FlowBetaBlueprint(), gamma));
+
+        var error = Assert.Single(log.Messages(LogChannel.Error));
+        Assert.StartsWith("[BlueprintReader] Unable to read FlowBeta at data row 1: " + typeof(FlowBetaBlueprint).FullName + " - Id- ", error);
+        Assert.EndsWith("(resource " + folder + "FlowBeta)", error);
+        Assert.Single(log.Messages(LogChannel.Exception));
+        Assert.Equal([1, 2], gamma.Keys);
+        Assert.DoesNotContain(log.Messages(LogChannel.Warning), m => m.Contains("registered", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -47,17 +47,19 @@ public sealed class BrokenInputTests
         Assert.StartsWith(Items + " - " + field + "- System.IndexOutOfRangeException", error.Message);
     }
 
-    [Fact]
-    public async Task Missing_key_column_logs_each_row_and_leaves_the_table_empty()
+    [Theory]
+    [InlineData("LanguageName\nFrench\nThai\n")]
+    [InlineData("\u0007\u00ff\u0001K\u00e9y\u0000\n\u0003\u00fe,\u0010\n\u0011\u0012\n")]
+    public async Task Missing_key_column_fails_the_read_once_naming_table_column_and_row_and_leaves_the_table_empty(string csv)
     {
         using var capture = Log.Capture();
         var table = new LanguageBlueprint();
-        await table.DeserializeFromCsv("LanguageName\nFrench\nThai\n");
+        var error = await Assert.ThrowsAsync<FieldDontExistInBlueprint>(() => table.DeserializeFromCsv(csv));
 
         Assert.Empty(table);
-        var lines = capture.Messages(LogChannel.Error).ToArray();
-        Assert.Equal(2, lines.Length);
-        Assert.All(lines, line => Assert.StartsWith("GetField - Key:System.IndexOutOfRangeException", line));
+        Assert.StartsWith(typeof(LanguageBlueprint).FullName + " - Key- System.IndexOutOfRangeException", error.Message);
+        Assert.EndsWith(Environment.NewLine + "    Row: 2", error.Message);
+        Assert.Empty(capture.Entries);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
+using Framework.Tests.Blueprints;
 using Tekvel.DI;
 using Tekvel.Scripts.UIModule.CommonScreen;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
@@ -149,6 +150,44 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.Same(rig.ClosedRoot, overlay.GetViewParent());
         rig.Open<OverlayPopup>();
         Assert.Same(rig.OverlayRoot, overlay.GetViewParent());
+    }
+
+    [Theory]
+    [InlineData("open", "ScreenA,ScreenB")]
+    [InlineData("open with model", "ScreenA,ModelScreen")]
+    [InlineData("get", "ScreenA")]
+    [InlineData("close current", "")]
+    [InlineData("close all", "")]
+    [InlineData("close all async", "")]
+    [InlineData("clean up", "")]
+    public void Operations_called_off_the_frame_loop_are_carried_out_on_it(string call, string stack)
+    {
+        rig.Open<ScreenA>();
+        var onLoop = new List<bool>();
+        rig.Bus.Subscribe<ScreenShowSignal>(_ => onLoop.Add(rig.Engine.IsMainThread));
+        rig.Bus.Subscribe<ScreenCloseSignal>(_ => onLoop.Add(rig.Engine.IsMainThread));
+        var manager = rig.Manager;
+
+        var offLoop = Task.Run(async () =>
+        {
+            switch (call)
+            {
+                case "open": await manager.OpenScreen<ScreenB>(); break;
+                case "open with model": await manager.OpenScreen<ModelScreen, string>("m"); break;
+                case "get": Assert.NotNull(await manager.GetScreen<ScreenB>()); break;
+                case "close current": await manager.CloseCurrentScreen(); break;
+                case "close all": manager.CloseAllScreen(); break;
+                case "close all async": await manager.CloseAllScreenAsync(); break;
+                default: manager.CleanUpAllScreen(); break;
+            }
+        });
+        Assert.True(rig.Engine.RunUntil(offLoop, TimeSpan.FromSeconds(20)), "the call ends");
+        rig.Settle();
+
+        Assert.True(offLoop.IsCompletedSuccessfully, offLoop.Exception?.ToString());
+        Assert.Equal(stack.Length == 0 ? [] : stack.Split(','), rig.Stack);
+        Assert.All(onLoop, Assert.True);
+        Assert.Equal(call is "get" or "clean up" ? 0 : 1, onLoop.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using static Framework.Tests.UI.TestScreens;
 
@@ -58,9 +59,88 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.True(close.IsCompletedSuccessfully);
         Assert.Equal(1, closed);
         Assert.Equal(0f, Group(a.View).Alpha);
-        Assert.False(Events.Enabled);
-        Assert.True(rig.Engine.RunUntil(() => open.IsCompleted, 60));
+
+        // The close stops the intro, so touches are back at once and the open ends with it.
         Assert.True(Events.Enabled);
+        Assert.True(rig.Engine.RunUntil(() => open.IsCompleted, 1));
+        Assert.True(Events.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    [InlineData(true, 0)]
+    public void A_view_closed_while_its_intro_plays_stays_transparent_and_undrawn_over_the_following_frames(bool popup, int framesBeforeClose)
+    {
+        IScreenPresenter presenter = popup ? rig.Get<PopupP>() : rig.Get<ScreenA>();
+        var view = (TestView)presenter.CurrentTransform!.SceneObject.GetComponent<TestView>()!;
+        var picture = RectTransform.Create("Picture", (RectTransform)view.RectTransform).SceneObject.AddComponent<Image>();
+        rig.Do(() =>
+        {
+            Task opening = popup ? rig.Manager.OpenScreen<PopupP>() : rig.Manager.OpenScreen<ScreenA>();
+            if (framesBeforeClose == 0)
+            {
+                presenter.CloseView();
+            }
+        });
+        rig.Engine.RunFrames(framesBeforeClose);
+        if (framesBeforeClose > 0)
+        {
+            Assert.InRange(Group(view).Alpha, 0.01f, 0.99f);
+            rig.Do(presenter.CloseView);
+        }
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            rig.Engine.RunFrames(1);
+            if (Group(view).Alpha > 0f || DrawnAlpha(picture) > 0f)
+            {
+                seen.Add($"frame {frame}: group {Group(view).Alpha}, drawn {DrawnAlpha(picture)}");
+            }
+        }
+
+        Assert.Empty(seen);
+        Assert.Equal(ScreenStatus.Closed, presenter.ScreenStatus);
+        Assert.True(Events.Enabled);
+    }
+
+    [Fact]
+    public void A_screen_hidden_by_another_while_its_intro_plays_stays_transparent()
+    {
+        var a = rig.Get<ScreenA>();
+        rig.Do(() => rig.Manager.OpenScreen<ScreenA>());
+        rig.Engine.RunFrames(3);
+        Assert.InRange(Group(a.View).Alpha, 0.01f, 0.99f);
+
+        rig.Do(() => rig.Manager.OpenScreen<PlainScreen>());
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            rig.Engine.RunFrames(1);
+            alphas.Add(Group(a.View).Alpha);
+        }
+
+        Assert.Equal(ScreenStatus.Hide, a.ScreenStatus);
+        Assert.All(alphas, alpha => Assert.Equal(0f, alpha));
+    }
+
+    private float DrawnAlpha(Graphic graphic)
+    {
+        var alpha = 0f;
+        var list = rig.UI.DrawList;
+        for (var b = 0; b < list.BatchCount; b++)
+        {
+            foreach (var item in list.GetItems(b))
+            {
+                if (item.Source == graphic)
+                {
+                    alpha = Math.Max(alpha, item.Color.A);
+                }
+            }
+        }
+
+        return alpha;
     }
 
     [Fact]

@@ -56,6 +56,41 @@ public sealed class RequestBaseTests : IDisposable
     }
 
     [Theory]
+    [InlineData("idle", true)]
+    [InlineData("cancelled", false)]
+    [InlineData("steady", false)]
+    public void A_body_that_stops_fails_at_the_idle_limit_or_the_cancellation_and_a_steady_one_completes(string shape, bool timedOut)
+    {
+        var gate = new TaskCompletionSource();
+        var body = new string('x', 4000);
+        using var server = new LoopbackHttpServer(_ => new LoopbackResponse(200, body)
+        {
+            Gate = shape == "steady" ? null : gate.Task,
+            SplitAt = 1000,
+        });
+        using var cancellation = new CancellationTokenSource();
+        var request = new RequestBase(server.BaseAddress + "/slow")
+            .SetIdleTimeout(shape == "idle" ? TimeSpan.FromSeconds(0.3) : Timeout.InfiniteTimeSpan)
+            .SetCancellation(cancellation.Token);
+        var failed = false;
+
+        var task = engine.StartTask(() => request.Send(onFail: _ => failed = true));
+        if (shape == "cancelled")
+        {
+            EnginePump.Until(engine, () => request.Received >= 1000);
+            cancellation.Cancel();
+        }
+
+        EnginePump.Until(engine, () => task.IsCompleted);
+        gate.TrySetResult();
+
+        Assert.Equal(shape != "steady", failed);
+        Assert.Equal(timedOut, request.TimedOut);
+        // On a busy machine the idle limit may pass before the first part has arrived.
+        Assert.InRange(request.Received, shape == "cancelled" ? 1000 : shape == "steady" ? 4000 : 0, shape == "steady" ? 4000 : 1000);
+    }
+
+    [Theory]
     [InlineData(404)]
     [InlineData(500)]
     public void Http_error_status_calls_onFail_and_keeps_code_and_body(int status)

@@ -21,7 +21,16 @@ public class BlueprintDownloader
     /// answer, so only absolute http and https addresses are fetched; a refused address is logged and
     /// raised. A failed transfer removes the part of the file it wrote and fails the task.
     /// </summary>
-    public async Task DownloadBlueprintAsync(string? blueprintDownloadUrl, string filePath, Action<long, long>? onDownloadProgress)
+    public Task DownloadBlueprintAsync(string? blueprintDownloadUrl, string filePath, Action<long, long>? onDownloadProgress) =>
+        DownloadBlueprintAsync(blueprintDownloadUrl, filePath, onDownloadProgress, Timeout.InfiniteTimeSpan, CancellationToken.None);
+
+    /// <summary>
+    /// As the form without limits, except that a transfer whose next part takes longer than
+    /// <paramref name="idleTimeout"/> fails with <see cref="TimeoutException"/>, and a cancelled
+    /// <paramref name="cancellation"/> ends it with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public async Task DownloadBlueprintAsync(string? blueprintDownloadUrl, string filePath, Action<long, long>? onDownloadProgress,
+        TimeSpan idleTimeout, CancellationToken cancellation)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         RequestBase request;
@@ -34,7 +43,7 @@ public class BlueprintDownloader
                     + blueprintDownloadUrl + "\": only absolute http and https addresses are downloaded.");
             }
 
-            request = new RequestBase(address.AbsoluteUri).SetDownloadFile(filePath);
+            request = new RequestBase(address.AbsoluteUri).SetDownloadFile(filePath).SetIdleTimeout(idleTimeout).SetCancellation(cancellation);
             if (onDownloadProgress != null)
             {
                 request.SetProgressHandler(onDownloadProgress);
@@ -60,6 +69,13 @@ public class BlueprintDownloader
         if (failed)
         {
             DeletePartial(request, filePath);
+            cancellation.ThrowIfCancellationRequested();
+            if (request.TimedOut)
+            {
+                throw new TimeoutException("The blueprint archive download received nothing for "
+                    + idleTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            }
+
             throw new HttpRequestException(request.ResponseCode >= 400
                 ? "The blueprint archive download was answered with status " + request.ResponseCode + "."
                 : "The blueprint archive download did not complete.");

@@ -21,13 +21,28 @@ public class FetchBlueprintInfo
     /// The server's answer for <paramref name="fetchUri"/>; when the request or its answer fails, the
     /// failure goes to the log and the saved record (or a fresh one) stands in, so this never fails.
     /// </summary>
-    public async Task<BlueprintInfoData> GetBlueprintInfo(string fetchUri)
+    public Task<BlueprintInfoData> GetBlueprintInfo(string fetchUri) =>
+        GetBlueprintInfo(fetchUri, Timeout.InfiniteTimeSpan, CancellationToken.None);
+
+    /// <summary>
+    /// As <see cref="GetBlueprintInfo(string)"/>, except that an answer whose next part takes longer
+    /// than <paramref name="idleTimeout"/> fails with <see cref="TimeoutException"/>, and a cancelled
+    /// <paramref name="cancellation"/> ends the request with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public async Task<BlueprintInfoData> GetBlueprintInfo(string fetchUri, TimeSpan idleTimeout, CancellationToken cancellation)
     {
         try
         {
-            var request = new RequestBase(fetchUri);
+            var request = new RequestBase(fetchUri).SetIdleTimeout(idleTimeout).SetCancellation(cancellation);
             var failed = false;
             await request.Send(onFail: _ => failed = true);
+            cancellation.ThrowIfCancellationRequested();
+            if (request.TimedOut)
+            {
+                throw new TimeoutException("The blueprint info request received nothing for "
+                    + idleTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            }
+
             if (failed)
             {
                 throw new HttpRequestException(request.ResponseCode >= 400
@@ -37,7 +52,7 @@ public class FetchBlueprintInfo
 
             return Parse(request.Response);
         }
-        catch (Exception exception) when (exception is not OperationCanceledException)
+        catch (Exception exception) when (exception is not OperationCanceledException and not TimeoutException)
         {
             EngineLog.Exception(exception);
         }

@@ -124,6 +124,11 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     public async Task<T> GetScreen<T>()
         where T : IScreenPresenter
     {
+        if (!engine.IsMainThread)
+        {
+            await engine.Scheduler.SwitchToMainThread();
+        }
+
         var type = typeof(T);
         if (typeToLoadedScreenPresenter.TryGetValue(type, out var cached))
         {
@@ -153,6 +158,11 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     public async Task<T?> OpenScreen<T>()
         where T : IScreenPresenter
     {
+        if (!engine.IsMainThread)
+        {
+            await engine.Scheduler.SwitchToMainThread();
+        }
+
         var presenter = await ObtainScreen<T>();
         if (presenter is null)
         {
@@ -173,6 +183,11 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
     public async Task<TPresenter?> OpenScreen<TPresenter, TModel>(TModel model)
         where TPresenter : IScreenPresenter<TModel>
     {
+        if (!engine.IsMainThread)
+        {
+            await engine.Scheduler.SwitchToMainThread();
+        }
+
         var presenter = await ObtainScreen<TPresenter>();
         if (presenter is null)
         {
@@ -190,10 +205,26 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
         return presenter;
     }
 
-    public Task CloseCurrentScreen() => activeScreens.Count > 0 ? activeScreens[^1].CloseViewAsync() : Task.CompletedTask;
+    public async Task CloseCurrentScreen()
+    {
+        if (!engine.IsMainThread)
+        {
+            await engine.Scheduler.SwitchToMainThread();
+        }
+
+        if (activeScreens.Count > 0)
+        {
+            await activeScreens[^1].CloseViewAsync();
+        }
+    }
 
     public void CloseAllScreen()
     {
+        if (PostedToFrameLoop(static manager => manager.CloseAllScreen()))
+        {
+            return;
+        }
+
         var screens = activeScreens.ToArray();
         activeScreens.Clear();
         foreach (var screen in screens)
@@ -207,6 +238,11 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
 
     public async Task CloseAllScreenAsync()
     {
+        if (!engine.IsMainThread)
+        {
+            await engine.Scheduler.SwitchToMainThread();
+        }
+
         var screens = activeScreens.ToArray();
         activeScreens.Clear();
         var closes = new Task[screens.Length];
@@ -222,6 +258,11 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
 
     public void CleanUpAllScreen()
     {
+        if (PostedToFrameLoop(static manager => manager.CleanUpAllScreen()))
+        {
+            return;
+        }
+
         activeScreens.Clear();
         currentActiveScreen.Value = null;
         previousActiveScreen = null;
@@ -264,6 +305,24 @@ public class ScreenManager : IScreenManager, ITickable, IInitializable, IDisposa
         signalBus.TryUnsubscribe<PopupBlurBgShowedSignal>(OnPopupBlurBgShowed);
         currentActiveScreen.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    // Screens are scene objects, changed only on the frame loop: a call from another thread is
+    // carried over to it (the async calls switch there first) rather than failing or racing the
+    // loop's own bookkeeping.
+    private bool PostedToFrameLoop(Action<ScreenManager> call)
+    {
+        if (engine.IsMainThread)
+        {
+            return false;
+        }
+
+        engine.Context.Post(static state =>
+        {
+            var (manager, action) = ((ScreenManager, Action<ScreenManager>))state!;
+            action(manager);
+        }, (this, call));
+        return true;
     }
 
     private static bool IsPopup(IScreenPresenter presenter) =>

@@ -32,6 +32,12 @@ public abstract class BasePopupPresenter<TView> : BaseScreenPresenter<TView>
 
         // The fade-in starts at the end of the frame, once the frame's layout is done.
         await Frames.Yield(FramePhase.EndOfFrame);
+        if (ScreenStatus != ScreenStatus.Opened)
+        {
+            // Closed or hidden before its fade-in began.
+            return;
+        }
+
         await View.Open();
     }
 

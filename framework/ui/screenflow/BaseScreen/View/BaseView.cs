@@ -55,7 +55,10 @@ public abstract class BaseView : Behaviour, IScreenView
 
     public virtual async Task Close()
     {
-        if (screenTransition is not null)
+        // A view caught in its intro, or never shown, goes transparent at once: an outro would
+        // first bring it back to full alpha.
+        var shown = ViewRoot is { IsAlive: true, Alpha: > 0f };
+        if (screenTransition is not null && !screenTransition.StopIntroAnim() && shown)
         {
             await screenTransition.PlayOutroAnim();
         }
@@ -65,7 +68,12 @@ public abstract class BaseView : Behaviour, IScreenView
         ViewDidClose?.Invoke();
     }
 
-    public void Hide() => UpdateAlpha(0f);
+    public void Hide()
+    {
+        // An intro left playing would fade the hidden view back in.
+        screenTransition?.StopIntroAnim();
+        UpdateAlpha(0f);
+    }
 
     public void Show() => UpdateAlpha(1f);
 

@@ -40,6 +40,18 @@ public sealed class UIScreenTransition : Behaviour
 
     public Task PlayOutroAnim() => PlayAnim(OutroAnimation);
 
+    /// <summary>Stops the intro where it is, so it drives the view no more; whether one was playing.</summary>
+    public bool StopIntroAnim()
+    {
+        if (IntroAnimation is not { } intro || intro.State == PlayState.Stopped)
+        {
+            return false;
+        }
+
+        intro.Stop();
+        return true;
+    }
+
     protected override void Awake()
     {
         eventSystem = Engine is { } engine ? UISystem.Of(engine)?.EventSystem : null;
