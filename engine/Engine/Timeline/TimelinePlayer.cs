@@ -17,6 +17,7 @@ public sealed class TimelinePlayer : Behaviour
     private float time;
     private long playFrame = -1;
     private bool first;
+    private int plays;
 
     /// <summary>Raised when a play ends: at the end of the timeline, by <see cref="Stop"/>, or when the player is disabled.</summary>
     [field: RuntimeState]
@@ -70,6 +71,7 @@ public sealed class TimelinePlayer : Behaviour
         }
 
         StartTracks(Asset);
+        plays++;
         time = 0f;
         State = PlayState.Playing;
         playFrame = Engine?.Time.FrameCount ?? -1;
@@ -136,8 +138,11 @@ public sealed class TimelinePlayer : Behaviour
         var previous = time;
         var next = MathF.Min(time + delta, duration);
         time = next;
+        var play = plays;
         Evaluate(previous, next);
-        if (State == PlayState.Playing && next >= duration)
+
+        // A track's callback may have started the timeline again; that play goes on.
+        if (State == PlayState.Playing && play == plays && next >= duration)
         {
             State = PlayState.Stopped;
             FinishTracks();
@@ -219,11 +224,12 @@ public sealed class TimelinePlayer : Behaviour
         var asset = playing!;
         var tracks = asset.Tracks;
         var wasFirst = first;
+        var play = plays;
         first = false;
         for (var i = 0; i < tracks.Count && i < states.Length; i++)
         {
             tracks[i].Evaluate(this, i < bindings.Length ? bindings[i] : null, states[i], from, to, wasFirst);
-            if (State != PlayState.Playing)
+            if (State != PlayState.Playing || play != plays)
             {
                 return;
             }

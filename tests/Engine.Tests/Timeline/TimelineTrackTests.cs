@@ -151,4 +151,29 @@ public sealed class TimelineTrackTests : IDisposable
         Assert.False(close.SceneObject.ActiveSelf);
         Assert.Equal(-5, close.Depth);
     }
+
+    [Fact]
+    public void A_playing_timeline_allocates_nothing_per_frame()
+    {
+        var source = AudioSourceTests.NewSource();
+        var figure = new SceneObject("figure");
+        new SceneObject("arm").Transform.SetParent(figure.Transform);
+        figure.AddComponent<ProceduralPose>().SetPose("Bow", new PartMotion("arm", PartMotionKind.Swing, Vector3.UnitX, 30f));
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        var asset = new TimelineAsset("long");
+        asset.AddAudioTrack("sound").AddClip(0f, AudioSourceTests.Clip(0.5), duration: 100f);
+        asset.AddAnimationTrack("pose").AddPose(0f, 100f, "Bow", plays: 50f);
+        asset.AddCameraTrack("camera").AddMove(0f, 100f, Vector3.One, Vector3.Zero).AddShot(0f, 100f);
+        asset.AddTweenTrack("fade").AddClip(0f, 100f, static (_, _) => { });
+        var player = Player(asset);
+        player.SetBinding("sound", source.SceneObject);
+        player.SetBinding("pose", figure);
+        player.SetBinding("camera", camera.SceneObject);
+        player.Play();
+        engine.RunFrames(600);
+
+        Assert.Equal(0, TestSupport.SteadyAllocation.Measure(() => engine.RunFrames(50), windows: 4));
+        Assert.Equal(PlayState.Playing, player.State);
+        Assert.True(source.IsPlaying);
+    }
 }
