@@ -18,6 +18,15 @@ public sealed class ProceduralPose : Behaviour
     private Animator? animator;
     [RuntimeState]
     private bool partsFound;
+    [RuntimeState]
+    private string? held;
+    [RuntimeState]
+    private float heldTime;
+    [RuntimeState]
+    private bool backToRest;
+
+    /// <summary>The pose held by <see cref="Hold"/>, or null when the animator's state decides.</summary>
+    public string? HeldPose => held;
 
     /// <summary>Sets the motions of the state named <paramref name="stateName"/>; parts not named stay at rest in it.</summary>
     public void SetPose(string stateName, params PartMotion[] motions)
@@ -28,15 +37,37 @@ public sealed class ProceduralPose : Behaviour
         partsFound = false;
     }
 
-    protected override void OnEnable() => animator = GetComponent<Animator>();
-
-    protected override void LateUpdate()
+    /// <summary>Poses the figure as <paramref name="stateName"/> at <paramref name="normalizedTime"/> (plays, looping), whatever the animator plays, until released.</summary>
+    public void Hold(string stateName, float normalizedTime)
     {
-        if (animator is null || !animator.HasController)
+        ArgumentException.ThrowIfNullOrEmpty(stateName);
+        held = stateName;
+        heldTime = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+    }
+
+    /// <summary>Gives the figure back to its animator (or its rest pose without one); only the named hold is let go when a name is given.</summary>
+    public void Release(string? stateName = null)
+    {
+        if (held is null || (stateName is not null && stateName != held))
         {
             return;
         }
 
+        held = null;
+        backToRest = true;
+    }
+
+    protected override void OnEnable() => animator = GetComponent<Animator>();
+
+    protected override void LateUpdate()
+    {
+        var animated = animator is { HasController: true };
+        if (held is null && !animated && !backToRest)
+        {
+            return;
+        }
+
+        backToRest = false;
         if (!partsFound)
         {
             FindParts();
@@ -45,6 +76,17 @@ public sealed class ProceduralPose : Behaviour
         for (var i = 0; i < partList.Count; i++)
         {
             partList[i].Reset();
+        }
+
+        if (held is not null || animator is null || !animated)
+        {
+            Accumulate(new AnimatorStateInfo(held ?? string.Empty, string.Empty, 0f, 1f, heldTime, true), 1f);
+            for (var i = 0; i < partList.Count; i++)
+            {
+                partList[i].Apply();
+            }
+
+            return;
         }
 
         var current = animator.GetCurrentAnimatorStateInfo(0);

@@ -37,7 +37,7 @@ public sealed class ActivationTrack : TimelineTrack
         return this;
     }
 
-    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, float from, float to, bool first)
+    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, object? state, float from, float to, bool first)
     {
         if (binding is not { IsAlive: true })
         {

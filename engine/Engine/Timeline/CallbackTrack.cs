@@ -42,7 +42,7 @@ public sealed class CallbackTrack : TimelineTrack
         return this;
     }
 
-    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, float from, float to, bool first)
+    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, object? state, float from, float to, bool first)
     {
         for (var i = 0; i < markers.Count; i++)
         {

@@ -1,9 +1,11 @@
 namespace Engine.Timeline;
 
 /// <summary>
-/// A timeline authored in code: tracks of timed callbacks, animation clips and object activation.
-/// Its duration is the one given, or else where its last track ends. Bindings to scene objects
-/// live on the player, so one asset serves every copy of a template.
+/// A timeline authored in code: tracks of timed callbacks, tweened clips, object activation,
+/// animator states and procedural poses, sounds, and camera moves and shots. Its duration is the
+/// one given, or else where its last track ends (a sound's clip ends with the sound), known as soon
+/// as the tracks are added. Bindings to scene objects live on the player, and what a play keeps
+/// lives on the player too, so one asset serves every copy of a template.
 /// </summary>
 [SharedReference]
 public sealed class TimelineAsset
@@ -50,6 +52,12 @@ public sealed class TimelineAsset
     public ActivationTrack AddActivationTrack(string name) => Add(new ActivationTrack(name));
 
     public TweenTrack AddTweenTrack(string name) => Add(new TweenTrack(name));
+
+    public AnimationTrack AddAnimationTrack(string name) => Add(new AnimationTrack(name));
+
+    public AudioTrack AddAudioTrack(string name) => Add(new AudioTrack(name));
+
+    public CameraTrack AddCameraTrack(string name) => Add(new CameraTrack(name));
 
     public int IndexOf(TimelineTrack track) => tracks.IndexOf(track);
 

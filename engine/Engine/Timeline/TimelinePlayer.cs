@@ -12,9 +12,12 @@ namespace Engine.Timeline;
 public sealed class TimelinePlayer : Behaviour
 {
     private SceneObject?[] bindings = [];
+    private object?[] states = [];
+    private TimelineAsset? playing;
     private float time;
     private long playFrame = -1;
     private bool first;
+    private int plays;
 
     /// <summary>Raised when a play ends: at the end of the timeline, by <see cref="Stop"/>, or when the player is disabled.</summary>
     [field: RuntimeState]
@@ -58,6 +61,7 @@ public sealed class TimelinePlayer : Behaviour
         if (State != PlayState.Stopped)
         {
             State = PlayState.Stopped;
+            FinishTracks();
         }
 
         if (Asset is null)
@@ -66,6 +70,8 @@ public sealed class TimelinePlayer : Behaviour
             return;
         }
 
+        StartTracks(Asset);
+        plays++;
         time = 0f;
         State = PlayState.Playing;
         playFrame = Engine?.Time.FrameCount ?? -1;
@@ -74,6 +80,7 @@ public sealed class TimelinePlayer : Behaviour
         if (State == PlayState.Playing && Duration <= 0f)
         {
             State = PlayState.Stopped;
+            FinishTracks();
             RaiseStopped();
         }
     }
@@ -83,6 +90,7 @@ public sealed class TimelinePlayer : Behaviour
         if (State == PlayState.Playing)
         {
             State = PlayState.Paused;
+            PauseTracks(true);
         }
     }
 
@@ -91,6 +99,7 @@ public sealed class TimelinePlayer : Behaviour
         if (State == PlayState.Paused)
         {
             State = PlayState.Playing;
+            PauseTracks(false);
         }
     }
 
@@ -103,6 +112,7 @@ public sealed class TimelinePlayer : Behaviour
         }
 
         State = PlayState.Stopped;
+        FinishTracks();
         RaiseStopped();
     }
 
@@ -128,10 +138,14 @@ public sealed class TimelinePlayer : Behaviour
         var previous = time;
         var next = MathF.Min(time + delta, duration);
         time = next;
+        var play = plays;
         Evaluate(previous, next);
-        if (State == PlayState.Playing && next >= duration)
+
+        // A track's callback may have started the timeline again; that play goes on.
+        if (State == PlayState.Playing && play == plays && next >= duration)
         {
             State = PlayState.Stopped;
+            FinishTracks();
             RaiseStopped();
         }
     }
@@ -142,18 +156,80 @@ public sealed class TimelinePlayer : Behaviour
         Stopped = null;
         State = PlayState.Stopped;
         time = 0f;
+        states = [];
+        playing = null;
+    }
+
+    private void StartTracks(TimelineAsset asset)
+    {
+        playing = asset;
+        var tracks = asset.Tracks;
+        if (states.Length != tracks.Count)
+        {
+            states = new object?[tracks.Count];
+        }
+
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            states[i] = tracks[i].CreateState();
+        }
+    }
+
+    /// <summary>Tells the tracks of the asset that was playing that its play ended (once per play).</summary>
+    private void FinishTracks()
+    {
+        if (playing is not { } asset)
+        {
+            return;
+        }
+
+        playing = null;
+        var tracks = asset.Tracks;
+        for (var i = 0; i < tracks.Count && i < states.Length; i++)
+        {
+            try
+            {
+                tracks[i].Finish(this, i < bindings.Length ? bindings[i] : null, states[i]);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private void PauseTracks(bool paused)
+    {
+        if (playing is not { } asset)
+        {
+            return;
+        }
+
+        var tracks = asset.Tracks;
+        for (var i = 0; i < tracks.Count && i < states.Length; i++)
+        {
+            try
+            {
+                tracks[i].SetPaused(this, i < bindings.Length ? bindings[i] : null, states[i], paused);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
     }
 
     private void Evaluate(float from, float to)
     {
-        var asset = Asset!;
+        var asset = playing!;
         var tracks = asset.Tracks;
         var wasFirst = first;
+        var play = plays;
         first = false;
-        for (var i = 0; i < tracks.Count; i++)
+        for (var i = 0; i < tracks.Count && i < states.Length; i++)
         {
-            tracks[i].Evaluate(this, i < bindings.Length ? bindings[i] : null, from, to, wasFirst);
-            if (State != PlayState.Playing)
+            tracks[i].Evaluate(this, i < bindings.Length ? bindings[i] : null, states[i], from, to, wasFirst);
+            if (State != PlayState.Playing || play != plays)
             {
                 return;
             }

@@ -38,7 +38,7 @@ public sealed class TweenTrack : TimelineTrack
         return this;
     }
 
-    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, float from, float to, bool first)
+    internal override void Evaluate(TimelinePlayer player, SceneObject? binding, object? state, float from, float to, bool first)
     {
         if (binding is { IsAlive: false })
         {

@@ -16,7 +16,7 @@ public sealed class Sequence : Tween
     private float lastLocal = -1f;
 
     internal Sequence()
-        : base(0f) => SetEase(Ease.Linear);
+        : base(0f) => Ease = Ease.Linear;
 
     public int Count => items.Count;
 
@@ -105,6 +105,17 @@ public sealed class Sequence : Tween
         }
 
         lastLocal = local;
+    }
+
+    private protected override void ApplyStartPose()
+    {
+        // Last to first, so where two parts animate the same value the earliest start pose wins.
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            items[i].Tween.RewindNested();
+        }
+
+        lastLocal = -1f;
     }
 
     private protected override void OnEnded()

@@ -122,7 +122,7 @@ public sealed class TweenManager
         return false;
     }
 
-    private T Add<T>(T tween)
+    internal T Add<T>(T tween)
         where T : Tween
     {
         tween.CreatedFrame = engine.Time.FrameCount;

@@ -97,4 +97,33 @@ public sealed class TimelinePlayerTests : IDisposable
         engine.RunFrames(2);
         Assert.Equal(1, stops);
     }
+
+    [Fact]
+    public void A_callback_at_the_end_that_plays_again_starts_a_new_play_which_is_not_stopped()
+    {
+        var asset = new TimelineAsset("loop");
+        var starts = 0;
+        var replays = 0;
+        asset.AddCallbackTrack("marks")
+            .Add(0f, _ => starts++)
+            .Add(0.5f, p =>
+            {
+                if (replays++ < 2)
+                {
+                    p.Play();
+                }
+            });
+        var player = new SceneObject("director").AddComponent<TimelinePlayer>();
+        player.PlayOnEnable = false;
+        player.Asset = asset;
+        var stops = 0;
+        player.Stopped += _ => stops++;
+        player.Play();
+
+        engine.RunFrames(2, 0.25);
+        Assert.Equal((2, PlayState.Playing, 0), (starts, player.State, stops));
+        Assert.Equal(0f, player.Time);
+        engine.RunFrames(4, 0.25);
+        Assert.Equal((3, PlayState.Stopped, 1), (starts, player.State, stops));
+    }
 }

@@ -1,0 +1,10 @@
+namespace Engine.Tweening;
+
+internal enum TweenCallback
+{
+    Start,
+    Update,
+    StepComplete,
+    Complete,
+    Kill,
+}
