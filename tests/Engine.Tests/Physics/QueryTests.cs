@@ -106,20 +106,24 @@ public sealed class QueryTests
         var hits = new RaycastHit[4];
         var found = new Collider[4];
         engine.RunFrames(2);
-        world.Raycast(Vector3.Zero, Vector3.UnitX, hits);
-        world.OverlapSphere(new Vector3(5f, 0f, 0f), 3f, found);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var total = 0;
-        for (var i = 0; i < 200; i++)
+        void Queries()
         {
-            total += world.Raycast(Vector3.Zero, Vector3.UnitX, hits);
-            total += world.Raycast(Vector3.Zero, Vector3.UnitX, out _) ? 1 : 0;
-            total += world.OverlapSphere(new Vector3(5f, 0f, 0f), 3f, found);
+            for (var i = 0; i < 200; i++)
+            {
+                total += world.Raycast(Vector3.Zero, Vector3.UnitX, hits);
+                total += world.Raycast(Vector3.Zero, Vector3.UnitX, out _) ? 1 : 0;
+                total += world.OverlapSphere(new Vector3(5f, 0f, 0f), 3f, found);
+            }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(200 * (4 + 1 + 3), total);
+        // Every overload the measured loop calls is warmed up first.
+        Queries();
+        total = 0;
+        var allocated = SteadyAllocation.Measure(Queries);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3 * 200 * (4 + 1 + 3), total);
     }
 
     [Fact]
