@@ -79,7 +79,7 @@ internal sealed class VirtualDisplay : IDisposable
         server?.Dispose();
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
         {

@@ -10,7 +10,8 @@ namespace Engine.Navigation;
 /// <see cref="Arrived"/> once when a complete path has brought it within its stopping distance,
 /// and <see cref="Stuck"/> once when it has moved less than <see cref="StuckDistance"/> for
 /// <see cref="StuckTime"/> seconds without arriving (a blocked or unreachable destination).
-/// Agents do not avoid each other.
+/// Agents keep clear of each other by <see cref="AvoidancePriority"/>: the less important one
+/// steers round or waits, the more important one keeps its line.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class NavMeshAgent : Behaviour
     private float stuckTimer;
     [RuntimeState]
     private bool hasDestination;
+    [RuntimeState]
+    private float replanTimer;
 
     /// <summary>Raised once per destination when the agent comes within its stopping distance of it.</summary>
     [field: RuntimeState]
@@ -49,8 +52,11 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Areas the agent may walk through.</summary>
     public int AreaMask { get; set; } = NavMeshAreas.AllAreas;
 
-    /// <summary>Kept for the game's bookkeeping; agents do not avoid each other.</summary>
+    /// <summary>0 (most important) to 99: an agent gives way to agents of a lower number, and agents of one number to each other.</summary>
     public int AvoidancePriority { get; set; } = 50;
+
+    /// <summary>The agent's body across the floor, kept clear of other agents' bodies.</summary>
+    public float Radius { get; set; } = 0.5f;
 
     /// <summary>Height of the object's origin above the floor.</summary>
     public float BaseOffset { get; set; }
@@ -96,6 +102,9 @@ public sealed class NavMeshAgent : Behaviour
 
     [field: RuntimeState]
     public bool IsStuck { get; private set; }
+
+    [field: RuntimeState]
+    internal NavigationSystem? Navigation { get; set; }
 
     /// <summary>The next corner the agent walks toward (its position when it has none).</summary>
     public Vector3 SteeringTarget => HasPath && corner < path.CornerCount ? path.GetCorner(corner) : Transform.Position;
@@ -181,11 +190,7 @@ public sealed class NavMeshAgent : Behaviour
         if (PathPending)
         {
             PathPending = false;
-            corner = 1;
-            if (!data.CalculatePath(Transform.Position, Destination, AreaMask, path))
-            {
-                Log.Warning($"{Name}: no path to {Destination}.");
-            }
+            Plan(data);
         }
 
         if (dt <= 0f)
@@ -193,32 +198,41 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
+        replanTimer = MathF.Max(0f, replanTimer - dt);
         var position = Transform.Position;
         var desired = Vector3.Zero;
         if (HasPath)
         {
-            desired = Steer(position, dt);
+            // Steering, avoidance and the turn at a corner take the agent off the planned line, and the
+            // straight line on to its corner can then cut an obstacle's clearance: plan again from here.
+            if (replanTimer <= 0f && corner < path.CornerCount && data.IsWalkable(position, AreaMask)
+                && !data.Clear(position, path.GetCorner(corner), AreaMask))
+            {
+                replanTimer = 0.25f;
+                Plan(data);
+            }
+
+            desired = Steer(data, position, dt);
         }
         else
         {
             RemainingDistance = float.PositiveInfinity;
         }
 
+        if (Navigation is { } navigation)
+        {
+            desired = navigation.Avoid(this, position, desired, data);
+        }
+
         Velocity = MoveTowards(Velocity, desired, Acceleration * dt);
+        if (Navigation is { } system)
+        {
+            Velocity = system.KeepApart(this, position, Velocity, dt);
+        }
+
         if (UpdatePosition && Velocity != Vector3.Zero)
         {
-            var next = position + (Velocity * dt);
-            var height = data.HeightAt(next);
-            if (float.IsNaN(height))
-            {
-                // Off the edge: stay put rather than leave the mesh.
-                Velocity = Vector3.Zero;
-            }
-            else
-            {
-                next.Y = height + BaseOffset;
-                Transform.Position = next;
-            }
+            Move(data, position, dt);
         }
 
         if (UpdateRotation && AngularSpeed > 0f)
@@ -227,6 +241,73 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         Report(dt);
+    }
+
+    private void Plan(NavMeshData data)
+    {
+        corner = 1;
+        if (!data.CalculatePath(Transform.Position, Destination, AreaMask, path))
+        {
+            Log.Warning($"{Name}: no path to {Destination}.");
+        }
+    }
+
+    /// <summary>
+    /// Takes the frame's step; where it would leave the mesh, slides along the edge instead, and
+    /// when it cannot go on at all, plans afresh from where it stands (the straight line to the
+    /// next corner may graze a blocked cell once steering has moved it off the planned line).
+    /// </summary>
+    private void Move(NavMeshData data, Vector3 position, float dt)
+    {
+        var step = Velocity * dt;
+        var here = data.HeightAt(position);
+        if (float.IsNaN(here))
+        {
+            // Pushed or placed off the mesh: walk back on rather than freeze.
+            var onward = data.HeightAt(position + step);
+            Transform.Position = new Vector3(position.X + step.X, (float.IsNaN(onward) ? position.Y - BaseOffset : onward) + BaseOffset, position.Z + step.Z);
+            return;
+        }
+
+        if (TryStep(data, position, step))
+        {
+            return;
+        }
+
+        var alongX = new Vector3(step.X, 0f, 0f);
+        var alongZ = new Vector3(0f, 0f, step.Z);
+        var xFirst = MathF.Abs(step.X) >= MathF.Abs(step.Z);
+        if (TryStep(data, position, xFirst ? alongX : alongZ) || TryStep(data, position, xFirst ? alongZ : alongX))
+        {
+            Velocity = Flat(Transform.Position - position) / dt;
+            return;
+        }
+
+        Velocity = Vector3.Zero;
+        if (hasDestination && !HasArrived && HasPath && replanTimer <= 0f)
+        {
+            replanTimer = 0.25f;
+            Plan(data);
+        }
+    }
+
+    private bool TryStep(NavMeshData data, Vector3 position, Vector3 step)
+    {
+        if (step.X == 0f && step.Z == 0f)
+        {
+            return false;
+        }
+
+        var next = position + step;
+        var height = data.HeightAt(next);
+        if (float.IsNaN(height))
+        {
+            return false;
+        }
+
+        next.Y = height + BaseOffset;
+        Transform.Position = next;
+        return true;
     }
 
     private NavigationSystem? System => Engine is { } engine ? NavigationSystem.Of(engine) : null;
@@ -249,11 +330,14 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    private Vector3 Steer(Vector3 position, float dt)
+    private Vector3 Steer(NavMeshData data, Vector3 position, float dt)
     {
-        // Pass corners within a frame's travel, so the walk does not swing back and forth over them.
+        // Pass corners within a frame's travel, so the walk does not swing back and forth over them,
+        // but only once the next corner is in plain sight: short of a corner, the line past it can
+        // cut through the obstacle's clearance.
         var passRadius = MathF.Max(0.05f, Velocity.Length() * dt * 1.5f);
-        while (corner < path.CornerCount - 1 && Flat(path.GetCorner(corner) - position).Length() <= passRadius)
+        while (corner < path.CornerCount - 1 && Flat(path.GetCorner(corner) - position).Length() <= passRadius
+            && data.Clear(position, path.GetCorner(corner + 1), AreaMask))
         {
             corner++;
         }

@@ -501,16 +501,57 @@ public sealed class NavMeshData
         return top;
     }
 
-    /// <summary>Whether the straight walk from a to b stays on open cells.</summary>
-    private bool Clear(Vector3 a, Vector3 b, int areaMask)
+    /// <summary>
+    /// Whether the straight walk from a to b stays on open cells: every cell the segment touches,
+    /// and at a grid vertex it passes exactly, both cells beside it.
+    /// </summary>
+    internal bool Clear(Vector3 a, Vector3 b, int areaMask)
     {
-        var delta = b - a;
-        var length = MathF.Sqrt((delta.X * delta.X) + (delta.Z * delta.Z));
-        var steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.25f)));
-        for (var i = 0; i <= steps; i++)
+        var (x, z) = CellOf(a);
+        var (x1, z1) = CellOf(b);
+        if (!OpenAt(x, z, areaMask) || !OpenAt(x1, z1, areaMask))
         {
-            var p = a + (delta * (i / (float)steps));
-            if (!TryCell(p, out var index) || !Open(index, areaMask))
+            return false;
+        }
+
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        var stepX = Math.Sign(dx);
+        var stepZ = Math.Sign(dz);
+        var fx = (a.X - Origin.X) / CellSize;
+        var fz = (a.Z - Origin.Z) / CellSize;
+        var deltaX = stepX != 0 ? MathF.Abs(CellSize / dx) : float.PositiveInfinity;
+        var deltaZ = stepZ != 0 ? MathF.Abs(CellSize / dz) : float.PositiveInfinity;
+        var nextX = stepX > 0 ? (x + 1 - fx) * deltaX : stepX < 0 ? (fx - x) * deltaX : float.PositiveInfinity;
+        var nextZ = stepZ > 0 ? (z + 1 - fz) * deltaZ : stepZ < 0 ? (fz - z) * deltaZ : float.PositiveInfinity;
+        var guard = Math.Abs(x1 - x) + Math.Abs(z1 - z) + 2;
+        while ((x != x1 || z != z1) && guard-- > 0)
+        {
+            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            {
+                // Through a vertex: the walk brushes both cells beside it.
+                if (!OpenAt(x + stepX, z, areaMask) || !OpenAt(x, z + stepZ, areaMask))
+                {
+                    return false;
+                }
+
+                x += stepX;
+                z += stepZ;
+                nextX += deltaX;
+                nextZ += deltaZ;
+            }
+            else if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+
+            if (!OpenAt(x, z, areaMask))
             {
                 return false;
             }
@@ -518,6 +559,8 @@ public sealed class NavMeshData
 
         return true;
     }
+
+    private bool OpenAt(int x, int z, int areaMask) => x >= 0 && z >= 0 && x < Width && z < Depth && Open((z * Width) + x, areaMask);
 
     private void FindRegions()
     {

@@ -69,6 +69,7 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void Add(NavMeshAgent agent)
     {
+        agent.Navigation = this;
         agents.Add(agent);
         AgentCount++;
     }
@@ -79,6 +80,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (index >= 0)
         {
             agents[index] = null;
+            agent.Navigation = null;
             holes = true;
             AgentCount--;
         }
@@ -90,6 +92,157 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>Moves the agents by one frame; the frame loop calls it.</summary>
     public void Run(GameEngine engine) => Update();
+
+    /// <summary>
+    /// The velocity <paramref name="agent"/> should aim for instead of <paramref name="desired"/> so
+    /// as to keep clear of the agents it gives way to: sampled headings and speeds, each scored by
+    /// how far it strays from the desired one and how soon it would run into one of them.
+    /// </summary>
+    internal Vector3 Avoid(NavMeshAgent agent, Vector3 position, Vector3 desired, NavMeshData data)
+    {
+        var speed = MathF.Max(agent.Speed, desired.Length());
+        if (!HasNeighbours(agent, position, speed))
+        {
+            return desired;
+        }
+
+        var best = desired;
+        var bestScore = Score(agent, position, desired, desired, data);
+        var flat = new Vector3(desired.X, 0f, desired.Z);
+        var heading = flat.LengthSquared() > 1e-8f ? MathF.Atan2(flat.Z, flat.X) : MathF.Atan2(agent.Transform.Forward.Z, agent.Transform.Forward.X);
+        for (var i = 0; i <= SampleDirections; i++)
+        {
+            for (var s = 0; s < SampleSpeeds.Length; s++)
+            {
+                Vector3 candidate;
+                if (i == SampleDirections)
+                {
+                    if (s > 0)
+                    {
+                        break;
+                    }
+
+                    candidate = Vector3.Zero;
+                }
+                else
+                {
+                    // Alternate sides, the right first, so two agents meeting head on both turn the same way.
+                    var side = (i + 1) / 2 * (i % 2 == 0 ? 1 : -1);
+                    var angle = heading + (side * MathF.PI * 2f / SampleDirections);
+                    candidate = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (speed * SampleSpeeds[s]);
+                }
+
+                var score = Score(agent, position, candidate, desired, data);
+                if (score < bestScore)
+                {
+                    best = candidate;
+                    bestScore = score;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Takes out of <paramref name="velocity"/> what would carry the agent into one it gives way to within this step.</summary>
+    internal Vector3 KeepApart(NavMeshAgent agent, Vector3 position, Vector3 velocity, float dt)
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i] is not { } other || !GivesWay(agent, other))
+            {
+                continue;
+            }
+
+            var offset = Flat(other.Transform.Position - position);
+            var reach = agent.Radius + other.Radius + Margin;
+            var next = offset - Flat((velocity - other.Velocity) * dt);
+            if (next.LengthSquared() >= reach * reach || offset.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+
+            var towards = Vector3.Normalize(offset);
+            var closing = Vector3.Dot(velocity, towards);
+            if (closing > 0f)
+            {
+                velocity -= towards * closing;
+            }
+        }
+
+        return velocity;
+    }
+
+    private const int SampleDirections = 24;
+    private const float Horizon = 2f;
+    private const float Margin = 0.05f;
+    private static readonly float[] SampleSpeeds = [1f, 0.6f, 0.3f];
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static bool GivesWay(NavMeshAgent agent, NavMeshAgent other) =>
+        other != agent && other.IsAlive && other.AvoidancePriority <= agent.AvoidancePriority;
+
+    private bool HasNeighbours(NavMeshAgent agent, Vector3 position, float speed)
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i] is not { } other || !GivesWay(agent, other))
+            {
+                continue;
+            }
+
+            var reach = agent.Radius + other.Radius + Margin + ((speed + other.Velocity.Length()) * Horizon);
+            if (Flat(other.Transform.Position - position).LengthSquared() < reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private float Score(NavMeshAgent agent, Vector3 position, Vector3 candidate, Vector3 desired, NavMeshData data)
+    {
+        var score = Vector3.Distance(candidate, desired);
+        if (candidate != Vector3.Zero && !data.IsWalkable(position + (candidate * 0.3f), agent.AreaMask))
+        {
+            score += 100f;
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i] is not { } other || !GivesWay(agent, other))
+            {
+                continue;
+            }
+
+            var p = Flat(other.Transform.Position - position);
+            var w = Flat(candidate - other.Velocity);
+            var reach = agent.Radius + other.Radius + Margin;
+            var c = p.LengthSquared() - (reach * reach);
+            var b = Vector3.Dot(p, w);
+            float time;
+            if (c < 0f)
+            {
+                // Already too close: only moving apart is any good.
+                time = b > 0f ? 0f : float.PositiveInfinity;
+            }
+            else
+            {
+                var a = w.LengthSquared();
+                var discriminant = (b * b) - (a * c);
+                time = b <= 0f || discriminant <= 0f || a < 1e-8f ? float.PositiveInfinity : (b - MathF.Sqrt(discriminant)) / a;
+            }
+
+            if (time < Horizon)
+            {
+                score += 2f / MathF.Max(time, 1e-3f);
+            }
+        }
+
+        return score;
+    }
 
     private void Update()
     {

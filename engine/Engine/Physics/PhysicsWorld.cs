@@ -15,8 +15,8 @@ namespace Engine.Physics;
 /// step (the fixed-simulation stage), ray casts and overlaps into caller buffers, and the contact and trigger callbacks.
 /// Each physics step runs, after the behaviours' physics-step hooks: structure changes (colliders
 /// and bodies enabled, disabled or resized), transforms moved by hand, forces and moves asked for,
-/// the simulation, the new poses written to the transforms, collision-enter callbacks, then
-/// trigger enter and exit callbacks.
+/// the simulation, the new poses written to the transforms, collision enter then exit callbacks,
+/// then trigger enter, stay and exit callbacks.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -32,10 +32,13 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<RawContact> rawContacts = [];
     private readonly List<long> enteredPairs = [];
     private readonly List<long> exitedPairs = [];
+    private readonly List<long> stayedPairs = [];
+    private readonly List<PendingContact> endedContacts = [];
     private readonly ContactPoint[] scratchContacts = new ContactPoint[4];
     private readonly RaycastHit[] singleHit = new RaycastHit[1];
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
     private HashSet<long> overlaps = [];
     private HashSet<long> nextOverlaps = [];
     private float[] overlapDistances = new float[16];
@@ -51,6 +54,7 @@ public sealed class PhysicsWorld : IEngineSystem
             BroadPhaseFilter = new LayerFilter(this),
         };
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         engine.AddSystem(this);
     }
 
@@ -236,6 +240,7 @@ public sealed class PhysicsWorld : IEngineSystem
         rigidbody.SyncedPosition = transform.Position;
         rigidbody.SyncedRotation = transform.Rotation;
         body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
         bodies.Add(rigidbody);
 
         // Colliders below it now move with it.
@@ -267,6 +272,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         body.BeginCollide -= beginCollide;
+        body.EndCollide -= endCollide;
         world.Remove(body);
         rigidbody.Body = null;
         rigidbody.World = null;
@@ -576,6 +582,16 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             rigidbody.PendingAcceleration = Vector3.Zero;
+            if (!rigidbody.IsKinematic && (rigidbody.PendingTorque != Vector3.Zero || rigidbody.PendingAngularAcceleration != Vector3.Zero || rigidbody.PendingAngularImpulse != Vector3.Zero))
+            {
+                var turn = Rigidbody.ThroughInertia(body, (rigidbody.PendingTorque * dt) + rigidbody.PendingAngularImpulse) + (rigidbody.PendingAngularAcceleration * dt);
+                body.AngularVelocity = (Vector3)body.AngularVelocity + turn;
+                body.SetActivationState(true);
+            }
+
+            rigidbody.PendingTorque = Vector3.Zero;
+            rigidbody.PendingAngularAcceleration = Vector3.Zero;
+            rigidbody.PendingAngularImpulse = Vector3.Zero;
             if (rigidbody.PendingPosition is null && rigidbody.PendingRotation is null)
             {
                 continue;
@@ -696,6 +712,28 @@ public sealed class PhysicsWorld : IEngineSystem
         pendingContacts.Add(new PendingContact(first, second, start, rawContacts.Count - start, (Vector3)body1.Velocity - (Vector3)body2.Velocity));
     }
 
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        if (FindShape(body1, data.Key.Key1, data.Key.Key2) is not { } first || FindShape(body2, data.Key.Key1, data.Key.Key2) is not { } second)
+        {
+            return;
+        }
+
+        for (var i = 0; i < endedContacts.Count; i++)
+        {
+            var ended = endedContacts[i];
+            if ((ended.First == first && ended.Second == second) || (ended.First == second && ended.Second == first))
+            {
+                return;
+            }
+        }
+
+        endedContacts.Add(new PendingContact(first, second, 0, 0, (Vector3)body1.Velocity - (Vector3)body2.Velocity));
+    }
+
     private void AddRaw(in ContactData.Contact contact, uint usage, uint mask, Vector3 position1, Vector3 position2)
     {
         if ((usage & mask) == 0)
@@ -745,7 +783,7 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             collision.Set(b, pending.RelativeVelocity, scratchContacts.AsSpan(0, count));
-            SendCollision(a, collision);
+            SendCollision(a, collision, enter: true);
             if (b.Shape != pending.Second)
             {
                 continue;
@@ -758,35 +796,75 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             collision.Set(a, -pending.RelativeVelocity, scratchContacts.AsSpan(0, count));
-            SendCollision(b, collision);
+            SendCollision(b, collision, enter: true);
         }
 
         pendingContacts.Clear();
         rawContacts.Clear();
         collision.Clear();
         Array.Clear(scratchContacts);
+        DispatchExits();
     }
 
-    private static void SendCollision(Collider receiver, Collision info)
+    private void DispatchExits()
+    {
+        // A shape replaced since (its collider disabled, destroyed or resized) leaves without a call.
+        for (var i = 0; i < endedContacts.Count; i++)
+        {
+            var ended = endedContacts[i];
+            var a = ended.First.Owner;
+            var b = ended.Second.Owner;
+            if (a.Shape != ended.First || b.Shape != ended.Second)
+            {
+                continue;
+            }
+
+            collision.Set(b, ended.RelativeVelocity, []);
+            SendCollision(a, collision, enter: false);
+            if (b.Shape == ended.Second)
+            {
+                collision.Set(a, -ended.RelativeVelocity, []);
+                SendCollision(b, collision, enter: false);
+            }
+        }
+
+        endedContacts.Clear();
+        collision.Clear();
+    }
+
+    private static void SendCollision(Collider receiver, Collision info, bool enter)
     {
         var own = receiver.SceneObject;
-        SendCollision(own, info);
+        SendCollision(own, info, enter);
         if (receiver.AttachedRigidbody is { } rigidbody && rigidbody.SceneObject != own)
         {
-            SendCollision(rigidbody.SceneObject, info);
+            SendCollision(rigidbody.SceneObject, info, enter);
         }
     }
 
-    private static void SendCollision(SceneObject target, Collision info)
+    private static void SendCollision(SceneObject target, Collision info, bool enter)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ICollisionEnterHandler handler && components[i].IsAlive)
+            var component = components[i];
+            if (!component.IsAlive)
+            {
+                continue;
+            }
+
+            if (enter ? component is ICollisionEnterHandler : component is ICollisionExitHandler)
             {
                 try
                 {
-                    handler.OnCollisionEnter(info);
+                    if (enter)
+                    {
+                        ((ICollisionEnterHandler)component).OnCollisionEnter(info);
+                    }
+                    else
+                    {
+                        ((ICollisionExitHandler)component).OnCollisionExit(info);
+                    }
                 }
                 catch (Exception exception)
                 {
@@ -801,6 +879,7 @@ public sealed class PhysicsWorld : IEngineSystem
         nextOverlaps.Clear();
         enteredPairs.Clear();
         exitedPairs.Clear();
+        stayedPairs.Clear();
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -827,9 +906,9 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
 
                 var key = PairKey(trigger.Id, other.Id);
-                if (nextOverlaps.Add(key) && !overlaps.Contains(key))
+                if (nextOverlaps.Add(key))
                 {
-                    enteredPairs.Add(key);
+                    (overlaps.Contains(key) ? stayedPairs : enteredPairs).Add(key);
                 }
             }
         }
@@ -846,12 +925,17 @@ public sealed class PhysicsWorld : IEngineSystem
         (overlaps, nextOverlaps) = (nextOverlaps, overlaps);
         for (var i = 0; i < enteredPairs.Count; i++)
         {
-            SendTrigger(enteredPairs[i], enter: true);
+            SendTrigger(enteredPairs[i], TriggerCall.Enter);
+        }
+
+        for (var i = 0; i < stayedPairs.Count; i++)
+        {
+            SendTrigger(stayedPairs[i], TriggerCall.Stay);
         }
 
         for (var i = 0; i < exitedPairs.Count; i++)
         {
-            SendTrigger(exitedPairs[i], enter: false);
+            SendTrigger(exitedPairs[i], TriggerCall.Exit);
         }
     }
 
@@ -877,7 +961,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private void SendTrigger(long key, bool enter)
+    private void SendTrigger(long key, TriggerCall call)
     {
         // A pair whose collider has gone since is dropped without a call.
         if (!byId.TryGetValue((int)(key >> 32), out var a) || !byId.TryGetValue((int)key, out var b))
@@ -885,24 +969,24 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        SendTrigger(a, b, enter);
+        SendTrigger(a, b, call);
         if (a.World == this && b.World == this)
         {
-            SendTrigger(b, a, enter);
+            SendTrigger(b, a, call);
         }
     }
 
-    private static void SendTrigger(Collider receiver, Collider other, bool enter)
+    private static void SendTrigger(Collider receiver, Collider other, TriggerCall call)
     {
         var own = receiver.SceneObject;
-        SendTrigger(own, other, enter);
+        SendTrigger(own, other, call);
         if (receiver.AttachedRigidbody is { } rigidbody && rigidbody.SceneObject != own)
         {
-            SendTrigger(rigidbody.SceneObject, other, enter);
+            SendTrigger(rigidbody.SceneObject, other, call);
         }
     }
 
-    private static void SendTrigger(SceneObject target, Collider other, bool enter)
+    private static void SendTrigger(SceneObject target, Collider other, TriggerCall call)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -915,13 +999,17 @@ public sealed class PhysicsWorld : IEngineSystem
 
             try
             {
-                if (enter && component is ITriggerEnterHandler onEnter)
+                switch (call)
                 {
-                    onEnter.OnTriggerEnter(other);
-                }
-                else if (!enter && component is ITriggerExitHandler onExit)
-                {
-                    onExit.OnTriggerExit(other);
+                    case TriggerCall.Enter when component is ITriggerEnterHandler onEnter:
+                        onEnter.OnTriggerEnter(other);
+                        break;
+                    case TriggerCall.Stay when component is ITriggerStayHandler onStay:
+                        onStay.OnTriggerStay(other);
+                        break;
+                    case TriggerCall.Exit when component is ITriggerExitHandler onExit:
+                        onExit.OnTriggerExit(other);
+                        break;
                 }
             }
             catch (Exception exception)
@@ -929,6 +1017,13 @@ public sealed class PhysicsWorld : IEngineSystem
                 Log.Exception(exception);
             }
         }
+    }
+
+    private enum TriggerCall
+    {
+        Enter,
+        Stay,
+        Exit,
     }
 
     private readonly record struct PendingContact(ColliderShape First, ColliderShape Second, int Start, int Count, Vector3 RelativeVelocity);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -45,6 +46,9 @@ public sealed class Rigidbody : Behaviour
             velocity = Vector3.Zero;
             angularVelocity = Vector3.Zero;
             PendingAcceleration = Vector3.Zero;
+            PendingTorque = Vector3.Zero;
+            PendingAngularAcceleration = Vector3.Zero;
+            PendingAngularImpulse = Vector3.Zero;
             if (Body is { } body)
             {
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -146,6 +150,18 @@ public sealed class Rigidbody : Behaviour
     [field: RuntimeState]
     internal Vector3 PendingAcceleration { get; set; }
 
+    /// <summary>Torque still to apply over the next step, turned through the body's inertia then.</summary>
+    [field: RuntimeState]
+    internal Vector3 PendingTorque { get; set; }
+
+    /// <summary>Angular velocity change per second still to apply at the next step, whatever the inertia.</summary>
+    [field: RuntimeState]
+    internal Vector3 PendingAngularAcceleration { get; set; }
+
+    /// <summary>A turning push given before the body was in the world, applied at the next step.</summary>
+    [field: RuntimeState]
+    internal Vector3 PendingAngularImpulse { get; set; }
+
     [field: RuntimeState]
     internal Vector3? PendingPosition { get; set; }
 
@@ -192,6 +208,45 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
+    /// Turns the body about world axes: <see cref="ForceMode.Force"/> (a torque, through the body's
+    /// inertia) and <see cref="ForceMode.Acceleration"/> act over the next physics step; an impulse
+    /// (through the inertia) and a velocity change act at once. Kinematic bodies ignore it.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorque += torque;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                if (Body is { } body && ShapeCount > 0)
+                {
+                    AngularVelocity += ThroughInertia(body, torque);
+                }
+                else
+                {
+                    PendingAngularImpulse += torque;
+                }
+
+                break;
+            case ForceMode.VelocityChange:
+                AngularVelocity += torque;
+                break;
+        }
+
+        Body?.SetActivationState(true);
+    }
+
+    /// <summary>
     /// Moves the body to <paramref name="position"/> at the next physics step: a kinematic body
     /// travels there during the step (pushing what is in the way), a dynamic one is placed there.
     /// </summary>
@@ -224,6 +279,13 @@ public sealed class Rigidbody : Behaviour
             body.Velocity = velocity;
             body.AngularVelocity = angularVelocity;
         }
+    }
+
+    /// <summary>The angular velocity change an impulse of <paramref name="torque"/> makes, by the body's inertia in world space.</summary>
+    internal static Vector3 ThroughInertia(JBody body, Vector3 torque)
+    {
+        JVector t = torque;
+        return JVector.Transform(t, body.Data.InverseInertiaWorld);
     }
 
     internal void RefreshMass()

@@ -109,7 +109,7 @@ public sealed class QueryTests
         var total = 0;
         void Queries()
         {
-            for (var i = 0; i < 50; i++)
+            for (var i = 0; i < 200; i++)
             {
                 total += world.Raycast(Vector3.Zero, Vector3.UnitX, hits);
                 total += world.Raycast(Vector3.Zero, Vector3.UnitX, out _) ? 1 : 0;
@@ -117,12 +117,13 @@ public sealed class QueryTests
             }
         }
 
-        // Warm every overload the measured loop calls, then take the least of a few windows.
+        // Every overload the measured loop calls is warmed up first.
         Queries();
-        var allocated = SteadyAllocation.Measure(Queries, windows: 4);
+        total = 0;
+        var allocated = SteadyAllocation.Measure(Queries);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(5 * 50 * (4 + 1 + 3), total);
+        Assert.Equal(3 * 200 * (4 + 1 + 3), total);
     }
 
     [Fact]
