@@ -1,14 +1,19 @@
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Input.Actions;
 using Engine.Localization;
 using Engine.Logging;
+using Engine.Modules;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Systems;
 using Engine.Tasks;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine;
@@ -26,7 +31,9 @@ namespace Engine;
 /// <item>the draw list is cleared, render-stage systems fill it, and the host's <see cref="Renderer"/> draws it;</item>
 /// <item>end-of-frame waits; destruction of what was destroyed in the frame.</item>
 /// </list>
-/// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop.
+/// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop, and come
+/// as modules (<see cref="AddModule{TModule}"/>) that own their systems and services and are
+/// disposed with the engine.
 /// </summary>
 [SharedReference]
 public sealed class GameEngine : IDisposable
@@ -39,6 +46,9 @@ public sealed class GameEngine : IDisposable
     private readonly LoopCallbacks[] callbacks = [new(), new(), new(), new()];
     private readonly List<object> pendingDestroy = [];
     private readonly List<object> destroyBatch = [];
+    private readonly InputModule input;
+    private readonly AssetsModule assets;
+    private readonly AudioModule audio;
     private double fixedAccumulator;
     private int mainThreadId;
     private bool disposed;
@@ -56,20 +66,24 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataDirectory);
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
-        Assets = new AssetCatalog(this);
-        Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
         Resources = new ResourceStore(Scheduler);
         Instances = new PublishedInstances();
         Screen = new Screen();
         Systems = new SystemRegistry(this);
-        Input = new InputService();
-        Systems.Add(Input);
-        InputActions = new InputActionSystem(Input, Screen);
-        Systems.Add(InputActions);
+        Modules = new EngineModules(this);
+
+        // Each module's field is set before it installs, so what it makes can find it through the engine.
+        Modules.Add(input = new InputModule());
+        Modules.Add(assets = new AssetsModule());
+        Modules.Add(audio = new AudioModule());
+        Modules.Add(PhysicsModule = new PhysicsModule());
+        Modules.Add(NavigationModule = new NavigationModule());
+        Modules.Add(AnimationModule = new AnimationModule());
+        Modules.Add(TweenModule = new TweenModule());
+        Modules.Add(UIModule = new UIModule());
         Systems.Add(new SceneRenderSystem());
-        UISystem.Install(this);
         Ambient.Value = this;
     }
 
@@ -81,7 +95,7 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     /// <summary>Content loaded by address and label.</summary>
-    public AssetCatalog Assets { get; }
+    public AssetCatalog Assets => assets.Catalog;
 
     public ApplicationEvents Application { get; }
 
@@ -93,7 +107,7 @@ public sealed class GameEngine : IDisposable
 
     public RenderRegistry Rendering { get; }
 
-    public AudioSystem Audio { get; }
+    public AudioSystem Audio => audio.Audio;
 
     public LocalizationManager Localization { get; }
 
@@ -109,13 +123,16 @@ public sealed class GameEngine : IDisposable
 
     public Screen Screen { get; }
 
-    public InputService Input { get; }
+    public InputService Input => input.Input;
 
     /// <summary>The action maps read from the input each frame, and the controls on-screen controls write.</summary>
-    public InputActionSystem InputActions { get; }
+    public InputActionSystem InputActions => input.Actions;
 
     /// <summary>The systems the frame loop runs by stage.</summary>
     public SystemRegistry Systems { get; }
+
+    /// <summary>The engine's parts, built in and added; their services reach the root scope.</summary>
+    public EngineModules Modules { get; }
 
     /// <summary>What the frame draws, rebuilt at the render stage of every frame (headless too).</summary>
     public DrawList DrawList { get; } = new();
@@ -136,6 +153,16 @@ public sealed class GameEngine : IDisposable
 
     internal BehaviourRunner Runner { get; }
 
+    internal PhysicsModule PhysicsModule { get; }
+
+    internal NavigationModule NavigationModule { get; }
+
+    internal AnimationModule AnimationModule { get; }
+
+    internal TweenModule TweenModule { get; }
+
+    internal UIModule UIModule { get; }
+
     /// <summary>Makes this engine current for the calling async flow.</summary>
     public void MakeCurrent() => Ambient.Value = this;
 
@@ -149,6 +176,13 @@ public sealed class GameEngine : IDisposable
         ArgumentNullException.ThrowIfNull(callback);
         return callbacks[(int)phase].Add(callback);
     }
+
+    /// <summary>
+    /// Installs <paramref name="module"/> in this engine, one per type. Its services reach a root
+    /// scope built from now on; it is disposed with the engine.
+    /// </summary>
+    public TModule AddModule<TModule>(TModule module)
+        where TModule : class, IEngineModule => Modules.Add(module);
 
     /// <summary>Adds <paramref name="system"/> at its stage; dispose the result to remove it.</summary>
     public IDisposable AddSystem(IEngineSystem system) => Systems.Add(system);
@@ -254,6 +288,7 @@ public sealed class GameEngine : IDisposable
         }
         finally
         {
+            Modules.DisposeAll();
             stepping = previousStepping;
             disposed = true;
             Instances.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Tasks;
 
 namespace Engine.Tweening;
@@ -10,13 +9,11 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private static readonly ConditionalWeakTable<GameEngine, TweenManager> Managers = new();
-
     private readonly GameEngine engine;
     private readonly List<Tween> tweens = [];
     private bool anyEnded;
 
-    private TweenManager(GameEngine engine)
+    internal TweenManager(GameEngine engine)
     {
         this.engine = engine;
         engine.AddLoopCallback(FramePhase.Update, Update);
@@ -44,7 +41,7 @@ public sealed class TweenManager
     public static TweenManager Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Managers.GetValue(engine, static e => new TweenManager(e));
+        return engine.TweenModule.Tweens;
     }
 
     /// <summary>The manager of the target's engine, else of the current one.</summary>

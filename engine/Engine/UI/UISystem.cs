@@ -92,10 +92,6 @@ public sealed class UISystem : IDisposable
         }
     }
 
-    /// <summary>The system every engine starts with: its mouse, its screen.</summary>
-    internal static void Install(GameEngine engine) =>
-        _ = new UISystem(engine, new InputPointerSource(engine.Input, engine.Screen), engine.Screen);
-
     private void InvalidateCanvases()
     {
         foreach (var canvas in registry.Canvases)
