@@ -27,6 +27,8 @@ public sealed class AnimationSystem : IEngineSystem
 
     public SystemStage Stage => SystemStage.Animation;
 
+    public int Order => FrameOrder.Animators;
+
     public int AnimatorCount => animators.Count - CountHoles();
 
     internal void Add(Animator animator) => animators.Add(animator);

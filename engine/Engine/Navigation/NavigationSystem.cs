@@ -33,6 +33,8 @@ public sealed class NavigationSystem : IEngineSystem
 
     public SystemStage Stage => SystemStage.Update;
 
+    public int Order => FrameOrder.Navigation;
+
     /// <summary>The walkable mesh agents and queries use; null until baked or given.</summary>
     public NavMeshData? Data { get; set; }
 

@@ -86,6 +86,8 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public SystemStage Stage => SystemStage.FixedSimulation;
 
+    public int Order => FrameOrder.Physics;
+
     /// <summary>Colliders enabled in this world.</summary>
     public int ColliderCount => colliders.Count;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Tweening;
 
 /// <summary>
-/// Plays the tweens of one engine, once per frame after the frame hooks: game-time tweens by the
+/// Plays the tweens of one engine, once per frame after the frame hooks and the game's ticks: game-time tweens by the
 /// scaled delta (frozen at time scale 0), unscaled ones by the real delta.
 /// </summary>
 public sealed class TweenManager
@@ -16,7 +16,7 @@ public sealed class TweenManager
     internal TweenManager(GameEngine engine)
     {
         this.engine = engine;
-        engine.AddLoopCallback(FramePhase.Update, Update);
+        engine.AddSystem(new FrameStep("tweens", SystemStage.Update, FrameOrder.Tweens, Update));
     }
 
     /// <summary>Tweens playing or waiting, sequences counted once.</summary>
