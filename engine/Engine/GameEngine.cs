@@ -1,32 +1,30 @@
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Input.Actions;
 using Engine.Localization;
 using Engine.Logging;
+using Engine.Modules;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Systems;
 using Engine.Tasks;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// One running game: clocks, scenes, behaviours, systems, waits and application notices, turned one
-/// frame at a time by a host through <see cref="Step"/>. A frame runs, in order:
-/// <list type="number">
-/// <item>input-stage systems (the input service reads its source);</item>
-/// <item>scene loads and unloads; pending Start hooks;</item>
-/// <item>every physics step due: physics-step hooks, physics callbacks, fixed-simulation systems, physics-phase waits;</item>
-/// <item>Start hooks of behaviours enabled meanwhile; frame hooks; frame callbacks; update-stage systems; due waits and posted continuations;</item>
-/// <item>animation-stage systems;</item>
-/// <item>late hooks, late callbacks, late waits; late-stage systems (layout);</item>
-/// <item>the draw list is cleared, render-stage systems fill it, and the host's <see cref="Renderer"/> draws it;</item>
-/// <item>end-of-frame waits; destruction of what was destroyed in the frame.</item>
-/// </list>
-/// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop.
+/// frame at a time by a host through <see cref="Step"/>. A frame runs its stages; the hooks, waits
+/// and callbacks are systems like the rest, and <see cref="FrameOrder"/> states the whole order.
+/// Subsystems plug in with <see cref="AddSystem"/> rather than as steps of this loop, and come
+/// as modules (<see cref="AddModule{TModule}"/>) that own their systems and services and are
+/// disposed with the engine.
 /// </summary>
 [SharedReference]
 public sealed class GameEngine : IDisposable
@@ -36,9 +34,19 @@ public sealed class GameEngine : IDisposable
 
     private static readonly AsyncLocal<GameEngine?> Ambient = new();
 
-    private readonly LoopCallbacks[] callbacks = [new(), new(), new(), new()];
+    private readonly LoopCallbacks[] callbacks =
+    [
+        new(SystemStage.Update),
+        new(SystemStage.Late),
+        new(SystemStage.FixedSimulation),
+        new(SystemStage.EndOfFrame),
+    ];
+
     private readonly List<object> pendingDestroy = [];
     private readonly List<object> destroyBatch = [];
+    private readonly InputModule input;
+    private readonly AssetsModule assets;
+    private readonly AudioModule audio;
     private double fixedAccumulator;
     private int mainThreadId;
     private bool disposed;
@@ -56,20 +64,25 @@ public sealed class GameEngine : IDisposable
         Preferences = new PreferenceStore(options.DataDirectory);
         DataDirectory = options.DataDirectory;
         Scenes = new SceneManager(this, options.StartupSceneName);
-        Assets = new AssetCatalog(this);
-        Audio = new AudioSystem(this);
         Localization = new LocalizationManager();
         Device = new DeviceState();
         Resources = new ResourceStore(Scheduler);
         Instances = new PublishedInstances();
         Screen = new Screen();
         Systems = new SystemRegistry(this);
-        Input = new InputService();
-        Systems.Add(Input);
-        InputActions = new InputActionSystem(Input, Screen);
-        Systems.Add(InputActions);
+        AddLoopWork();
+        Modules = new EngineModules(this);
+
+        // Each module's field is set before it installs, so what it makes can find it through the engine.
+        Modules.Add(input = new InputModule());
+        Modules.Add(assets = new AssetsModule());
+        Modules.Add(audio = new AudioModule());
+        Modules.Add(PhysicsModule = new PhysicsModule());
+        Modules.Add(NavigationModule = new NavigationModule());
+        Modules.Add(AnimationModule = new AnimationModule());
+        Modules.Add(TweenModule = new TweenModule());
+        Modules.Add(UIModule = new UIModule());
         Systems.Add(new SceneRenderSystem());
-        UISystem.Install(this);
         Ambient.Value = this;
     }
 
@@ -81,7 +94,7 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     /// <summary>Content loaded by address and label.</summary>
-    public AssetCatalog Assets { get; }
+    public AssetCatalog Assets => assets.Catalog;
 
     public ApplicationEvents Application { get; }
 
@@ -93,7 +106,7 @@ public sealed class GameEngine : IDisposable
 
     public RenderRegistry Rendering { get; }
 
-    public AudioSystem Audio { get; }
+    public AudioSystem Audio => audio.Audio;
 
     public LocalizationManager Localization { get; }
 
@@ -109,13 +122,16 @@ public sealed class GameEngine : IDisposable
 
     public Screen Screen { get; }
 
-    public InputService Input { get; }
+    public InputService Input => input.Input;
 
     /// <summary>The action maps read from the input each frame, and the controls on-screen controls write.</summary>
-    public InputActionSystem InputActions { get; }
+    public InputActionSystem InputActions => input.Actions;
 
     /// <summary>The systems the frame loop runs by stage.</summary>
     public SystemRegistry Systems { get; }
+
+    /// <summary>The engine's parts, built in and added; their services reach the root scope.</summary>
+    public EngineModules Modules { get; }
 
     /// <summary>What the frame draws, rebuilt at the render stage of every frame (headless too).</summary>
     public DrawList DrawList { get; } = new();
@@ -136,19 +152,37 @@ public sealed class GameEngine : IDisposable
 
     internal BehaviourRunner Runner { get; }
 
+    internal PhysicsModule PhysicsModule { get; }
+
+    internal NavigationModule NavigationModule { get; }
+
+    internal AnimationModule AnimationModule { get; }
+
+    internal TweenModule TweenModule { get; }
+
+    internal UIModule UIModule { get; }
+
     /// <summary>Makes this engine current for the calling async flow.</summary>
     public void MakeCurrent() => Ambient.Value = this;
 
     /// <summary>
     /// Calls <paramref name="callback"/> at <paramref name="phase"/> of every frame (each physics
-    /// step for the physics phase), after the behaviours' hooks, in registration order. A failure is
-    /// logged and ends only that callback's call. Dispose the result to stop.
+    /// step for the physics phase), after the behaviours' hooks and the scopes' ticks, in
+    /// registration order (<see cref="FrameOrder.LoopCallbacks"/>). A failure is logged and ends
+    /// only that callback's call. Dispose the result to stop.
     /// </summary>
     public IDisposable AddLoopCallback(FramePhase phase, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return callbacks[(int)phase].Add(callback);
     }
+
+    /// <summary>
+    /// Installs <paramref name="module"/> in this engine, one per type. Its services reach a root
+    /// scope built from now on; it is disposed with the engine.
+    /// </summary>
+    public TModule AddModule<TModule>(TModule module)
+        where TModule : class, IEngineModule => Modules.Add(module);
 
     /// <summary>Adds <paramref name="system"/> at its stage; dispose the result to remove it.</summary>
     public IDisposable AddSystem(IEngineSystem system) => Systems.Add(system);
@@ -254,6 +288,7 @@ public sealed class GameEngine : IDisposable
         }
         finally
         {
+            Modules.DisposeAll();
             stepping = previousStepping;
             disposed = true;
             Instances.Clear();
@@ -301,8 +336,7 @@ public sealed class GameEngine : IDisposable
         time.Time += delta;
 
         Systems.Run(SystemStage.Input);
-        Scenes.Step();
-        Runner.RunPendingStarts();
+        Systems.Run(SystemStage.PreUpdate);
 
         var fixedDelta = time.FixedDeltaTime;
         if (fixedDelta > 0f)
@@ -323,28 +357,14 @@ public sealed class GameEngine : IDisposable
                 time.InFixedStep = true;
                 time.DeltaTime = fixedDelta;
                 time.FixedTime += fixedDelta;
-                Runner.RunFixedUpdate();
-                callbacks[(int)FramePhase.FixedUpdate].Run();
                 Systems.Run(SystemStage.FixedSimulation);
-                Scheduler.Run(FramePhase.FixedUpdate);
-                Context.Drain();
                 time.InFixedStep = false;
                 time.DeltaTime = delta;
             }
         }
 
-        Runner.RunPendingStarts();
-        Runner.RunUpdate();
-        callbacks[(int)FramePhase.Update].Run();
         Systems.Run(SystemStage.Update);
-        Scheduler.Run(FramePhase.Update);
-        Context.Drain();
         Systems.Run(SystemStage.Animation);
-
-        Runner.RunLateUpdate();
-        callbacks[(int)FramePhase.LateUpdate].Run();
-        Scheduler.Run(FramePhase.LateUpdate);
-        Context.Drain();
         Systems.Run(SystemStage.Late);
 
         DrawList.Begin(time.FrameCount);
@@ -361,10 +381,41 @@ public sealed class GameEngine : IDisposable
             }
         }
 
-        callbacks[(int)FramePhase.EndOfFrame].Run();
-        Scheduler.Run(FramePhase.EndOfFrame);
-        Context.Drain();
+        Systems.Run(SystemStage.EndOfFrame);
         ProcessDestroys();
+    }
+
+    /// <summary>The engine's own loop work, placed by <see cref="FrameOrder"/>.</summary>
+    private void AddLoopWork()
+    {
+        Add("scene loads", SystemStage.PreUpdate, FrameOrder.SceneLoads, () =>
+        {
+            Scenes.Step();
+            Runner.RunPendingStarts();
+        });
+        Add("physics-step hooks", SystemStage.FixedSimulation, FrameOrder.BehaviourHooks, Runner.RunFixedUpdate);
+        Add("physics-step waits", SystemStage.FixedSimulation, FrameOrder.Waits, () => RunWaits(FramePhase.FixedUpdate));
+        Add("frame hooks", SystemStage.Update, FrameOrder.BehaviourHooks, () =>
+        {
+            Runner.RunPendingStarts();
+            Runner.RunUpdate();
+        });
+        Add("frame waits", SystemStage.Update, FrameOrder.Waits, () => RunWaits(FramePhase.Update));
+        Add("late hooks", SystemStage.Late, FrameOrder.BehaviourHooks, Runner.RunLateUpdate);
+        Add("late waits", SystemStage.Late, FrameOrder.LateWaits, () => RunWaits(FramePhase.LateUpdate));
+        Add("end-of-frame waits", SystemStage.EndOfFrame, FrameOrder.Waits, () => RunWaits(FramePhase.EndOfFrame));
+        foreach (var phase in callbacks)
+        {
+            Systems.Add(phase);
+        }
+
+        void Add(string name, SystemStage stage, int order, Action run) => Systems.Add(new FrameStep(name, stage, order, run));
+    }
+
+    private void RunWaits(FramePhase phase)
+    {
+        Scheduler.Run(phase);
+        Context.Drain();
     }
 
     private void ProcessDestroys()
@@ -391,10 +442,16 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    private sealed class LoopCallbacks
+    private sealed class LoopCallbacks(SystemStage stage) : IEngineSystem
     {
         private readonly List<Entry> entries = [];
         private bool holes;
+
+        public SystemStage Stage => stage;
+
+        public int Order => FrameOrder.LoopCallbacks;
+
+        void IEngineSystem.Run(GameEngine engine) => Run();
 
         public IDisposable Add(Action callback)
         {

@@ -1,15 +1,14 @@
-using System.Runtime.CompilerServices;
 using Engine;
 
 namespace ZOLV;
 
 /// <summary>
 /// A static slot kept apart per running engine, so that two engines in one process (tests, tools)
-/// never see each other's singletons. Code running outside any engine shares one detached slot.
+/// never see each other's singletons. The values live in their engine and go with it; code
+/// running outside any engine shares one detached slot.
 /// </summary>
 internal sealed class EngineLocal<T> where T : class
 {
-    private readonly ConditionalWeakTable<GameEngine, Box> perEngine = new();
     private readonly Box detached = new();
 
     public T? Get(GameEngine? engine) => BoxFor(engine).Value;
@@ -17,7 +16,7 @@ internal sealed class EngineLocal<T> where T : class
     public void Set(GameEngine? engine, T? value) => BoxFor(engine).Value = value;
 
     private Box BoxFor(GameEngine? engine) =>
-        engine is null ? detached : perEngine.GetValue(engine, static _ => new Box());
+        engine is null ? detached : (Box)engine.Modules.GetOrAdd(static () => new EngineLocalSlots()).Slots.GetOrAdd(this, static _ => new Box());
 
     private sealed class Box
     {

@@ -1,16 +1,15 @@
-using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Modules;
 
 namespace Lumeno.Script;
 
 /// <summary>
 /// The one cancellation that ends every pending <see cref="SafeTask"/> wait when a play mode is left.
-/// Each engine has its own source (two hosts in one process do not cancel each other's waits); code
+/// Each engine holds its own source (two hosts in one process do not cancel each other's waits); code
 /// that runs with no engine current shares one more.
 /// </summary>
 public static class GlobalCancellationToken
 {
-    private static readonly ConditionalWeakTable<GameEngine, Source> PerEngine = new();
     private static readonly Source Detached = new();
 
     /// <summary>The current source's token; a wait reads it when it starts.</summary>
@@ -19,13 +18,17 @@ public static class GlobalCancellationToken
     /// <summary>Cancels the current source and puts a fresh one in its place; nothing when it is already cancelled.</summary>
     public static void Cancel() => Current.Cancel();
 
-    private static Source Current => GameEngine.Current is { } engine ? PerEngine.GetValue(engine, static _ => new Source()) : Detached;
+    private static Source Current => GameEngine.Current is { } engine ? engine.Modules.GetOrAdd(static () => new Source()) : Detached;
 
-    private sealed class Source
+    private sealed class Source : IEngineModule
     {
         private CancellationTokenSource source = new();
 
         public CancellationToken Token => source.Token;
+
+        public void Install(EngineModuleContext context)
+        {
+        }
 
         public void Cancel()
         {

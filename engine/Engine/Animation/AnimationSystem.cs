@@ -13,15 +13,21 @@ public sealed class AnimationSystem : IEngineSystem
     private readonly List<Animator?> animators = [];
     private bool holes;
 
-    private AnimationSystem(GameEngine engine)
+    internal AnimationSystem(GameEngine engine)
     {
         this.engine = engine;
         engine.AddSystem(this);
     }
 
-    public static AnimationSystem Of(GameEngine engine) => EngineSubsystem<AnimationSystem>.Get(engine, static e => new AnimationSystem(e));
+    public static AnimationSystem Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.AnimationModule.Animation;
+    }
 
     public SystemStage Stage => SystemStage.Animation;
+
+    public int Order => FrameOrder.Animators;
 
     public int AnimatorCount => animators.Count - CountHoles();
 

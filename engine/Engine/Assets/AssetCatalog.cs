@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Scenes;
+using Engine.Systems;
 using Engine.Tasks;
 
 namespace Engine.Assets;
@@ -27,7 +28,7 @@ public sealed class AssetCatalog : IAssetLocator
     {
         this.engine = engine;
         locators = [this];
-        engine.AddLoopCallback(FramePhase.Update, Step);
+        engine.AddSystem(new FrameStep("assets", SystemStage.Update, FrameOrder.Assets, Step));
     }
 
     /// <summary>Where files registered by relative path are read from; the build's folder by default.</summary>

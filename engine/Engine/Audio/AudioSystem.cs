@@ -1,5 +1,5 @@
 using Engine.Logging;
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Audio;
 
@@ -25,7 +25,7 @@ public sealed class AudioSystem
         this.engine = engine;
         Clips = new AudioClipLibrary();
         Sounds = new SoundManager(engine, this);
-        engine.AddLoopCallback(FramePhase.Update, Advance);
+        engine.AddSystem(new FrameStep("audio", SystemStage.Update, FrameOrder.Audio, Advance));
     }
 
     /// <summary>

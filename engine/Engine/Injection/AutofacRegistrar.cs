@@ -24,22 +24,26 @@ internal sealed class AutofacRegistrar(ObjectResolver owner)
 
     public IReadOnlyList<(Type Service, int Index)> EntryPoints => entryPoints;
 
-    /// <summary>The engine and its services, for constructors to take; the engine owns them.</summary>
+    /// <summary>The engine, its own services and those of its modules, for constructors to take; the engine owns them.</summary>
     public static void RegisterEngineServices(AutofacBuilder autofac, GameEngine engine)
     {
         autofac.RegisterInstance(engine).ExternallyOwned();
         autofac.RegisterInstance(engine.Time).ExternallyOwned();
         autofac.RegisterInstance(engine.Scenes).ExternallyOwned();
-        autofac.RegisterInstance(engine.Audio).ExternallyOwned();
         autofac.RegisterInstance(engine.Preferences).ExternallyOwned();
-        autofac.RegisterInstance(engine.Assets).ExternallyOwned();
         autofac.RegisterInstance(engine.Localization).ExternallyOwned();
         autofac.RegisterInstance(engine.Device).ExternallyOwned();
         autofac.RegisterInstance(engine.Resources).ExternallyOwned();
         autofac.RegisterInstance(engine.Scheduler).ExternallyOwned();
         autofac.RegisterInstance(engine.Application).ExternallyOwned();
         autofac.RegisterInstance(engine.Screen).ExternallyOwned();
-        autofac.RegisterInstance(engine.Input).ExternallyOwned();
+        autofac.RegisterInstance(engine.Modules).ExternallyOwned();
+        foreach (var service in engine.Modules.Services)
+        {
+            var get = service.Get;
+            var built = AutofacRegistration.ForDelegate(service.Type, (_, _) => get()).As(service.Type).ExternallyOwned().SingleInstance();
+            autofac.RegisterCallback(registry => AutofacRegistration.RegisterSingleComponent(registry, built));
+        }
     }
 
     /// <summary>Registers one of the scope's registrations, at its index in the builder.</summary>

@@ -1,12 +1,12 @@
 using Engine.Logging;
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Injection;
 
 /// <summary>
-/// Drives one scope's entry points: start once, then one loop callback per phase that has any.
-/// A failing entry point is reported and the next one still runs, as the frame loop does for
-/// its own callbacks.
+/// Drives one scope's entry points: start once, then one system per phase that has any, at
+/// <see cref="FrameOrder.GameTicks"/>, so scopes tick in the order they were built. A failing
+/// entry point is reported and the next one still runs, as the frame loop does for its own work.
 /// </summary>
 internal sealed class EntryPointDispatcher : IDisposable
 {
@@ -41,17 +41,17 @@ internal sealed class EntryPointDispatcher : IDisposable
 
         if (fixedTickables.Length > 0)
         {
-            callbacks.Add(engine.AddLoopCallback(FramePhase.FixedUpdate, FixedTick));
+            callbacks.Add(engine.AddSystem(new FrameStep("physics-step ticks", SystemStage.FixedSimulation, FrameOrder.GameTicks, FixedTick)));
         }
 
         if (tickables.Length > 0)
         {
-            callbacks.Add(engine.AddLoopCallback(FramePhase.Update, Tick));
+            callbacks.Add(engine.AddSystem(new FrameStep("ticks", SystemStage.Update, FrameOrder.GameTicks, Tick)));
         }
 
         if (lateTickables.Length > 0)
         {
-            callbacks.Add(engine.AddLoopCallback(FramePhase.LateUpdate, LateTick));
+            callbacks.Add(engine.AddSystem(new FrameStep("late ticks", SystemStage.Late, FrameOrder.GameTicks, LateTick)));
         }
     }
 

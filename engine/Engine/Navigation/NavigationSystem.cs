@@ -16,17 +16,24 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<NavMeshModifierVolume> volumes = [];
     private bool holes;
 
-    private NavigationSystem(GameEngine engine)
+    internal NavigationSystem(GameEngine engine)
     {
         this.engine = engine;
         engine.AddSystem(this);
     }
 
-    public static NavigationSystem Of(GameEngine engine) => EngineSubsystem<NavigationSystem>.Get(engine, static e => new NavigationSystem(e));
+    /// <summary>The navigation of <paramref name="engine"/>, made on first use.</summary>
+    public static NavigationSystem Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.NavigationModule.Navigation;
+    }
 
     public NavMeshAreas Areas { get; } = new();
 
     public SystemStage Stage => SystemStage.Update;
+
+    public int Order => FrameOrder.Navigation;
 
     /// <summary>The walkable mesh agents and queries use; null until baked or given.</summary>
     public NavMeshData? Data { get; set; }

@@ -45,8 +45,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private int nextColliderId = 1;
     private long syncedFrame = -1;
     private bool structureDirty;
+    private bool released;
 
-    private PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
         world = new World
@@ -58,12 +59,22 @@ public sealed class PhysicsWorld : IEngineSystem
         engine.AddSystem(this);
     }
 
-    // The solver's memory is unmanaged and Jitter2 does not free it by itself; this world goes
-    // when its engine does.
-    ~PhysicsWorld() => world.Dispose();
+    // The solver's memory is unmanaged and Jitter2 does not free it by itself. The engine releases
+    // it when disposed; this covers an engine that never was.
+    ~PhysicsWorld()
+    {
+        if (!released)
+        {
+            world.Dispose();
+        }
+    }
 
     /// <summary>The physics world of <paramref name="engine"/>, made on first use.</summary>
-    public static PhysicsWorld Of(GameEngine engine) => EngineSubsystem<PhysicsWorld>.Get(engine, static e => new PhysicsWorld(e));
+    public static PhysicsWorld Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.PhysicsModule.World;
+    }
 
     public PhysicsLayers Layers { get; } = new();
 
@@ -78,6 +89,8 @@ public sealed class PhysicsWorld : IEngineSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     public SystemStage Stage => SystemStage.FixedSimulation;
+
+    public int Order => FrameOrder.Physics;
 
     /// <summary>Colliders enabled in this world.</summary>
     public int ColliderCount => colliders.Count;
@@ -218,8 +231,27 @@ public sealed class PhysicsWorld : IEngineSystem
         return false;
     }
 
+    /// <summary>Frees the solver's memory; bodies still registered let go of theirs first, so none points into freed memory.</summary>
+    internal void Release()
+    {
+        for (var i = bodies.Count - 1; i >= 0; i--)
+        {
+            Unregister(bodies[i]);
+        }
+
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            Unregister(colliders[i]);
+        }
+
+        engine.Systems.Remove(this);
+        released = true;
+        world.Dispose();
+    }
+
     internal void EnsureSynced()
     {
+        ObjectDisposedException.ThrowIf(released, this);
         if (structureDirty || syncedFrame != engine.Time.FrameCount)
         {
             SyncTransforms();
@@ -228,6 +260,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void Register(Rigidbody rigidbody)
     {
+        ObjectDisposedException.ThrowIf(released, this);
         var body = world.CreateRigidBody();
         body.Tag = rigidbody;
         rigidbody.World = this;

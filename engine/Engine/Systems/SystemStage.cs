@@ -1,6 +1,6 @@
 namespace Engine.Systems;
 
-/// <summary>Where in the frame an engine system runs; see <see cref="GameEngine"/> for the whole order.</summary>
+/// <summary>Where in the frame an engine system runs; <see cref="FrameOrder"/> states the whole order.</summary>
 public enum SystemStage
 {
     /// <summary>First in the frame: read the input devices.</summary>
@@ -20,4 +20,10 @@ public enum SystemStage
 
     /// <summary>Fills the frame's draw list, which the host's renderer then draws.</summary>
     Render,
+
+    /// <summary>After the input stage, before the physics steps and the game's update: scene loads, UI events, input actions.</summary>
+    PreUpdate,
+
+    /// <summary>After drawing: end-of-frame callbacks and waits, before destruction.</summary>
+    EndOfFrame,
 }

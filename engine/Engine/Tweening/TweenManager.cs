@@ -1,25 +1,22 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Engine.Tasks;
+using Engine.Systems;
 
 namespace Engine.Tweening;
 
 /// <summary>
-/// Plays the tweens of one engine, once per frame after the frame hooks: game-time tweens by the
+/// Plays the tweens of one engine, once per frame after the frame hooks and the game's ticks: game-time tweens by the
 /// scaled delta (frozen at time scale 0), unscaled ones by the real delta.
 /// </summary>
 public sealed class TweenManager
 {
-    private static readonly ConditionalWeakTable<GameEngine, TweenManager> Managers = new();
-
     private readonly GameEngine engine;
     private readonly List<Tween> tweens = [];
     private bool anyEnded;
 
-    private TweenManager(GameEngine engine)
+    internal TweenManager(GameEngine engine)
     {
         this.engine = engine;
-        engine.AddLoopCallback(FramePhase.Update, Update);
+        engine.AddSystem(new FrameStep("tweens", SystemStage.Update, FrameOrder.Tweens, Update));
     }
 
     /// <summary>Tweens playing or waiting, sequences counted once.</summary>
@@ -44,7 +41,7 @@ public sealed class TweenManager
     public static TweenManager Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Managers.GetValue(engine, static e => new TweenManager(e));
+        return engine.TweenModule.Tweens;
     }
 
     /// <summary>The manager of the target's engine, else of the current one.</summary>

@@ -5,7 +5,7 @@ using Engine.Systems;
 namespace Engine.UI;
 
 /// <summary>
-/// Runs the UI of one engine as engine systems: at the update stage it routes the pointer through
+/// Runs the UI of one engine as engine systems: before the game's update it routes the pointer through
 /// the <see cref="EventSystem"/>; at the late stage it fits screen canvases to the screen, lets
 /// changed canvases lay out and rebuild, and gathers the <see cref="DrawList"/>; at the render
 /// stage it adds the canvases to the engine's draw list, in sorting order over the 3D scene, world
@@ -40,9 +40,9 @@ public sealed class UISystem : IDisposable
         InvalidateCanvases();
         stages =
         [
-            engine.AddSystem(new StagePart(this, SystemStage.Update)),
-            engine.AddSystem(new StagePart(this, SystemStage.Late)),
-            engine.AddSystem(new StagePart(this, SystemStage.Render)),
+            engine.AddSystem(new StagePart(this, SystemStage.PreUpdate, FrameOrder.UIEvents)),
+            engine.AddSystem(new StagePart(this, SystemStage.Late, FrameOrder.UILayout)),
+            engine.AddSystem(new StagePart(this, SystemStage.Render, FrameOrder.UIDraw)),
         ];
     }
 
@@ -91,10 +91,6 @@ public sealed class UISystem : IDisposable
             registry.System = null;
         }
     }
-
-    /// <summary>The system every engine starts with: its mouse, its screen.</summary>
-    internal static void Install(GameEngine engine) =>
-        _ = new UISystem(engine, new InputPointerSource(engine.Input, engine.Screen), engine.Screen);
 
     private void InvalidateCanvases()
     {
@@ -202,7 +198,7 @@ public sealed class UISystem : IDisposable
     {
         switch (stage)
         {
-            case SystemStage.Update:
+            case SystemStage.PreUpdate:
                 ProcessEvents();
                 break;
             case SystemStage.Late:
@@ -214,9 +210,11 @@ public sealed class UISystem : IDisposable
         }
     }
 
-    private sealed class StagePart(UISystem owner, SystemStage stage) : IEngineSystem
+    private sealed class StagePart(UISystem owner, SystemStage stage, int order) : IEngineSystem
     {
         public SystemStage Stage => stage;
+
+        public int Order => order;
 
         public void Run(GameEngine engine) => owner.Run(stage);
     }

@@ -52,7 +52,7 @@ public sealed class SystemRegistryTests : IDisposable
         engine.Step(engine.Time.FixedDeltaTime);
 
         Assert.Equal(
-            ["Input", "fixed hook", "FixedSimulation", "update hook", "update callback", "Update", "Animation", "late hook", "Late", "Render"],
+            ["Input", "PreUpdate", "fixed hook", "FixedSimulation", "update hook", "update callback", "Update", "Animation", "late hook", "Late", "Render", "EndOfFrame"],
             journal);
     }
 

@@ -87,6 +87,32 @@ public sealed class OnScreenControlCanvasTests : IDisposable
         Assert.Same(canvas, stick.canvas);
     }
 
+    private sealed class MoveReader : Behaviour
+    {
+        public InputSystem? Input { get; set; }
+
+        public List<Vector2> Seen { get; } = [];
+
+        protected override void Update() => Seen.Add(Input!.PlayerInput.Move.ReadValue<Vector2>());
+    }
+
+    [Fact]
+    public void The_stick_reaches_its_move_action_before_the_game_updates_in_the_frame_the_finger_acts()
+    {
+        var (_, _, stick) = Build(1280, 720);
+        var reader = new SceneObject("reader", engine.Scenes.ActiveScene).AddComponent<MoveReader>();
+        reader.Input = input;
+        var centre = Window(new Vector2(stick.background!.Position.X, stick.background.Position.Y));
+        engine.RunFrames(1);
+
+        Press(centre + new Vector2(30, 0));
+        MoveTo(centre + new Vector2(0, -400));
+        mouse.ReleaseMouse(MouseButton.Left);
+        engine.RunFrames(1);
+
+        Assert.Equal([Vector2.Zero, new Vector2(0.5f, 0), new Vector2(0, 1), Vector2.Zero], reader.Seen);
+    }
+
     [Fact]
     public void A_pad_on_its_event_trigger_gets_the_pointer_through_three_wired_entries_only()
     {
@@ -127,7 +153,7 @@ public sealed class OnScreenControlCanvasTests : IDisposable
         engine.RunFrames(1);
     }
 
-    // The UI acts on the move in its frame; the actions read what it wrote in the next one.
+    // The UI acts on the move before the game's update, and the actions read what it wrote in the same frame.
     private void MoveTo(Vector2 to)
     {
         mouse.MoveMouse(to);

@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Engine.Input.Actions;
 
 /// <summary>
-/// A named action of a map. While its map is enabled it is read once a frame at the input stage,
-/// before the frame hooks: of its active bindings the one that reads the most drives it, and its
+/// A named action of a map. While its map is enabled it is read once a frame before the game's update,
+/// after the UI's on-screen controls: of its active bindings the one that reads the most drives it, and its
 /// phase moves by its <see cref="Type"/>, raising <see cref="Started"/>, <see cref="Performed"/>
 /// and <see cref="Canceled"/>. Disabling the map cancels an action that is under way.
 /// </summary>

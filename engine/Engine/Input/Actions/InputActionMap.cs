@@ -42,7 +42,7 @@ public sealed class InputActionMap
         return throwIfNotFound ? throw new ArgumentException($"Cannot find action '{nameOrId}' in map '{Name}'.", nameof(nameOrId)) : null;
     }
 
-    /// <summary>Starts reading the map's actions from the next input stage on.</summary>
+    /// <summary>Starts reading the map's actions at the next read of the action maps.</summary>
     public void Enable()
     {
         if (Enabled)

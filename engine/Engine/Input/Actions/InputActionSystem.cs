@@ -3,8 +3,9 @@ using Engine.Systems;
 namespace Engine.Input.Actions;
 
 /// <summary>
-/// Reads the enabled action maps once a frame at the input stage, right after the devices were
-/// read, so action callbacks run before the frame hooks. Maps join when enabled and leave when
+/// Reads the enabled action maps once a frame before the game's update, after the devices were
+/// read and the UI's on-screen controls wrote theirs, so action callbacks and the frame hooks see
+/// this frame's values. Maps join when enabled and leave when
 /// disabled; a callback may enable or disable maps, which shows from the next frame on.
 /// </summary>
 public sealed class InputActionSystem : IEngineSystem
@@ -19,10 +20,9 @@ public sealed class InputActionSystem : IEngineSystem
         Reader = new DeviceControlReader(input, screen, VirtualControls);
     }
 
-    public SystemStage Stage => SystemStage.Input;
+    public SystemStage Stage => SystemStage.PreUpdate;
 
-    /// <summary>After the input service's own read.</summary>
-    public int Order => 100;
+    public int Order => FrameOrder.InputActions;
 
     /// <summary>Where controls are read; the engine's devices with the written controls on top unless replaced.</summary>
     public IInputControlReader Reader { get; set; }
