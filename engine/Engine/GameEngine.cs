@@ -81,6 +81,7 @@ public sealed class GameEngine : IDisposable
         Modules.Add(NavigationModule = new NavigationModule());
         Modules.Add(AnimationModule = new AnimationModule());
         Modules.Add(TweenModule = new TweenModule());
+        Modules.Add(new Effects.EffectsModule());
         Modules.Add(UIModule = new UIModule());
         Systems.Add(new SceneRenderSystem());
         Ambient.Value = this;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Effects;
 using Engine.Injection;
 using Engine.Modules;
 using Engine.Navigation;
@@ -132,5 +133,16 @@ public sealed class EngineModuleTests
         Assert.Equal(0, world.ColliderCount);
         Assert.Throws<ObjectDisposedException>(() => world.Raycast(Vector3.UnitY, -Vector3.UnitY, out _));
         Assert.DoesNotContain(world, engine.Systems[SystemStage.FixedSimulation]);
+    }
+
+    [Fact]
+    public void The_effect_player_is_one_per_engine_in_its_root_scope_and_ends_with_the_engine()
+    {
+        var engine = new GameEngine();
+        var player = BuildRoot(engine).Container!.Resolve<EffectPlayer>();
+        Assert.Same(player, engine.Modules.Find<EffectsModule>()!.Player);
+
+        engine.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => player.PlayAt("fx/any", Vector3.Zero));
     }
 }
