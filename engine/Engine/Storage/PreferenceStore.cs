@@ -32,6 +32,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Action<string, string>? beforeSetAside;
+    private readonly long maxFileBytes;
     private string? keptReason;
     private int? newerVersion;
     private long snapshots;
@@ -46,8 +47,10 @@ public sealed class PreferenceStore
     }
 
     /// <param name="beforeSetAside">Called with the file and its new name just before a damaged file is moved.</param>
-    internal PreferenceStore(string? directory, Action<string, string>? beforeSetAside)
+    /// <param name="maxFileBytes">The largest file read, and so written.</param>
+    internal PreferenceStore(string? directory, Action<string, string>? beforeSetAside, long maxFileBytes = MaxFileBytes)
     {
+        this.maxFileBytes = maxFileBytes;
         if (directory is null)
         {
             return;
@@ -238,6 +241,15 @@ public sealed class PreferenceStore
                 return false;
             }
 
+            var bytes = Serialize(snapshot);
+            if (bytes.LongLength > maxFileBytes)
+            {
+                // Written, the file would be refused at the next start, and with it every later save.
+                failedFlushCount++;
+                Log.Error($"The preferences were not saved: they make {bytes.LongLength} bytes, more than the {maxFileBytes} a preference file may hold; {path} is kept as it is.");
+                return false;
+            }
+
             var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
             try
             {
@@ -249,7 +261,7 @@ public sealed class PreferenceStore
 
                 using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
-                    stream.Write(Serialize(snapshot));
+                    stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
                 }
 
@@ -305,7 +317,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!RegularFile.TryReadAll(file, MaxFileBytes, out var bytes, out var problem))
+        if (!RegularFile.TryReadAll(file, maxFileBytes, out var bytes, out var problem))
         {
             if (File.Exists(file))
             {
