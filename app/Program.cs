@@ -29,6 +29,14 @@ public static class Program
             return ExitCodes.Success;
         }
 
+        Type? playState = null;
+        if (options.Play is not null && (playState = PlayOnceHome.FindState(options.Play)) is null)
+        {
+            Console.Error.WriteLine($"--play: the game has no mode state named '{options.Play}'.");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return ExitCodes.BadSetup;
+        }
+
         if (!options.Headless && !WindowHost.CanOpenWindow())
         {
             Console.Error.WriteLine("No display to open the window on; use --headless to run without one.");
@@ -59,9 +67,9 @@ public static class Program
         else
         {
             var root = GameStartup.Start(engine);
-            if (options.Play is not null)
+            if (playState is not null)
             {
-                PlayOnceHome.Attach(engine, root, options.Play);
+                PlayOnceHome.Attach(engine, root, playState);
             }
 #if DEBUG
             // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
