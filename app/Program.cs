@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
+using Engine.Storage;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
 using Tekvel.Scripts.Utilities.Extension;
@@ -48,6 +49,19 @@ public static class Program
         {
             Console.Error.WriteLine($"Saved data cannot be kept in {dataDirectory}: {problem}. Name a folder that can be written with --data-dir.");
             return ExitCodes.BadSetup;
+        }
+
+        using var folderLock = DataFolderLock.TryAcquire(dataDirectory, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Saved data cannot be kept in {dataDirectory}: {lockProblem}. Quit the other instance, or name another folder with --data-dir.");
+            return ExitCodes.BadSetup;
+        }
+
+        var stale = PreferenceStore.RemoveStaleTemporaryFiles(dataDirectory);
+        if (stale > 0)
+        {
+            Log.Info($"Removed {stale} temporary file(s) left by an earlier run that ended mid-save.");
         }
 
         using var signals = new QuitSignals();

@@ -69,6 +69,30 @@ public sealed class SavedDataAndSignalTests : IDisposable
     }
 
     [Fact]
+    public void A_second_instance_on_a_data_folder_in_use_exits_2_and_a_killed_holder_leaves_it_free_of_its_temporary_files()
+    {
+        var data = Path.Combine(work, "data");
+        using (var first = RunningApp.Start(["--headless", "--data-dir", data]))
+        {
+            Assert.True(first.WaitForOutput("Saved data:", Patience), "the first instance did not start");
+
+            var (code, output, errors) = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", data]);
+
+            Assert.True(code == 2, $"exit {code}\n{output}\n{errors}");
+            Assert.Contains($"Saved data cannot be kept in {data}: it is in use by another running instance", errors);
+            Assert.DoesNotContain("Ran ", output);
+        }
+
+        // The first was killed, as a crash ends a process; a save it had under way left its file.
+        var stale = Path.Combine(data, $"preferences.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(stale, "{");
+        var after = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", data]);
+
+        Assert.True(after.ExitCode == 0, $"exit {after.ExitCode}\n{after.Output}\n{after.Errors}");
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
     public void A_save_that_fails_is_an_error_and_a_non_zero_exit_code()
     {
         // A folder where the preference file should be: the quit save cannot replace it.

@@ -83,6 +83,36 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files that writes of ended processes left in <paramref name="directory"/>
+    /// (only names of the store's own pattern); call it only while holding the folder, so no write
+    /// in flight loses its file. Returns how many were deleted.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string directory)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(directory, FileName + ".*.tmp"))
+        {
+            var middle = System.IO.Path.GetFileName(file)[(FileName.Length + 1)..^".tmp".Length];
+            if (middle.Length != 32 || !Guid.TryParseExact(middle, "N", out _))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The stale temporary file {file} could not be removed: {exception.Message}");
+            }
+        }
+
+        return removed;
+    }
+
     /// <summary>The copy a file of a later format is kept in: "preferences.json.v2" for format 2.</summary>
     public static string NewerFormatCopyPath(string file, int version) => file + ".v" + version.ToString(CultureInfo.InvariantCulture);
 
