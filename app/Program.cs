@@ -12,6 +12,8 @@ namespace App;
 
 public static class Program
 {
+    private const int HeadlessSeed = 1;
+
     private static readonly TimeSpan SaveTimeout = TimeSpan.FromSeconds(30);
 
     public static int Main(string[] args)
@@ -64,6 +66,12 @@ public static class Program
             Log.Info($"Removed {stale} temporary file(s) left by an earlier run that ended mid-save.");
         }
 
+        if (options.Headless)
+        {
+            // With the clock and the pool work fixed, chance is all that is left to differ between runs.
+            GlobalRandom.Seed(HeadlessSeed);
+        }
+
         using var signals = new QuitSignals();
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         SynchronizationContext.SetSynchronizationContext(engine.Context);
@@ -99,7 +107,7 @@ public static class Program
         var screenshotSaved = true;
         if (options.Headless)
         {
-            frames = new HeadlessHost(engine).Run(options.Frames);
+            frames = new HeadlessHost(engine) { WaitsForWork = true }.Run(options.Frames);
         }
         else
         {

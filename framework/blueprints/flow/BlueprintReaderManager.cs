@@ -127,7 +127,7 @@ public class BlueprintReaderManager
             return null;
         }
 
-        var texts = await Task.Run(UnzipBlueprint);
+        var texts = await engine!.WorkInFlight.Run(UnzipBlueprint);
         await handleUserDataServices.Save(info, force: true);
         return texts;
     }
@@ -184,7 +184,7 @@ public class BlueprintReaderManager
             }
 
             var fileType = blueprintConfig.BlueprintFileType;
-            await Task.Run(() => ReadArchive(staging, fileType));
+            await engine!.WorkInFlight.Run(() => ReadArchive(staging, fileType));
             File.Move(staging, archive, overwrite: true);
         }
         finally
@@ -334,7 +334,7 @@ public class BlueprintReaderManager
         for (var i = 0; i < blueprints.Length; i++)
         {
             var blueprint = blueprints[i];
-            reads[i] = Task.Run(() => OpenReadBlueprint(blueprint, listRawBlueprints));
+            reads[i] = engine.WorkInFlight.Run(() => OpenReadBlueprint(blueprint, listRawBlueprints));
         }
 
         try
@@ -429,7 +429,7 @@ public class BlueprintReaderManager
             text = string.Empty;
         }
 
-        await Frames.SwitchToThreadPool();
+        await engine.WorkInFlight.SwitchToThreadPool();
         return text;
     }
 
