@@ -127,7 +127,7 @@ public class BlueprintReaderManager
             return null;
         }
 
-        var texts = await engine!.WorkInFlight.Run(UnzipBlueprint);
+        var texts = await (engine is { } current ? current.WorkInFlight.Run(UnzipBlueprint) : Task.Run(UnzipBlueprint));
         await handleUserDataServices.Save(info, force: true);
         return texts;
     }
@@ -184,7 +184,7 @@ public class BlueprintReaderManager
             }
 
             var fileType = blueprintConfig.BlueprintFileType;
-            await engine!.WorkInFlight.Run(() => ReadArchive(staging, fileType));
+            await (engine is { } current ? current.WorkInFlight.Run(() => ReadArchive(staging, fileType)) : Task.Run(() => ReadArchive(staging, fileType)));
             File.Move(staging, archive, overwrite: true);
         }
         finally
