@@ -29,21 +29,27 @@ public sealed class HeadlessHost(GameEngine engine, double frameSeconds = 1d / 6
         var frames = 0;
         var waits = WaitsForWork;
         engine.WorkInFlight.HoldsWork = waits;
-        while (!engine.Application.QuitRequested && (maxFrames is not { } max || frames < max))
+        try
         {
-            if (waits && !engine.WorkInFlight.ReleaseAndWait(WorkWaitLimit))
+            while (!engine.Application.QuitRequested && (maxFrames is not { } max || frames < max))
             {
-                waits = false;
-                engine.WorkInFlight.HoldsWork = false;
-                Log.Warning($"Work off the frame loop was still running after {WorkWaitLimit.TotalSeconds} s at frame {frames}; the run goes on without waiting for it.");
-            }
+                if (waits && !engine.WorkInFlight.ReleaseAndWait(WorkWaitLimit))
+                {
+                    waits = false;
+                    engine.WorkInFlight.HoldsWork = false;
+                    Log.Warning($"Work off the frame loop was still running after {WorkWaitLimit.TotalSeconds} s at frame {frames}; the run goes on without waiting for it.");
+                }
 
-            engine.Step(frameSeconds);
-            frames++;
+                engine.Step(frameSeconds);
+                frames++;
+            }
+        }
+        finally
+        {
+            // The quit's own frames wait for the saves in real time, and a failed frame must not strand held work.
+            engine.WorkInFlight.HoldsWork = false;
         }
 
-        // The quit's own frames run in real time: nothing may stay held.
-        engine.WorkInFlight.HoldsWork = false;
         engine.Quit(quitTimeout ?? TimeSpan.FromSeconds(10), () => frameSeconds);
         return frames;
     }

@@ -10,7 +10,8 @@ namespace Engine.Storage;
 /// then a rename), so a crash mid-write leaves the previous file whole and two processes on one
 /// folder never spoil each other's write. A damaged file is set aside with a warning and the store
 /// starts empty; a file that cannot be read at all is left as it is and never overwritten. Without
-/// a folder the store lives in memory only.
+/// a folder the store lives in memory only. Entries that would make a file larger than
+/// <see cref="MaxFileBytes"/> are not written: the next start would refuse the file, and every save after.
 /// </summary>
 public sealed class PreferenceStore
 {
