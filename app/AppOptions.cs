@@ -11,14 +11,15 @@ public sealed record AppOptions
           --headless          run without a window, on a manual clock
           --frames N          run N frames, then quit cleanly
           --screenshot FILE   write the last frame drawn to FILE, a .png file (needs the window)
-          --data-dir DIR      where saved data lives (default: the user's data folder)
+          --data-dir DIR      where saved data lives (default: the user's data folder); one
+                              running instance holds it at a time
           --ad-demo           open the ad demo page, buttons driving the ad layer, instead of the game
           --play STATE        once home, go on into the mode state named STATE (e.g. Gameplay1State),
                               as choosing that mode on the home screen does
           --help              show this text
 
-        Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options
-        or data folder; 3 no display; 128+N quit cleanly on signal N (130 SIGINT, 143 SIGTERM,
+        Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options,
+        or a data folder that cannot be used or is in use by another instance; 3 no display; 128+N quit cleanly on signal N (130 SIGINT, 143 SIGTERM,
         129 SIGHUP).
         """;
 

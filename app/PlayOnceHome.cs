@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Logging;
 using Engine.Tasks;
 using Kitrel.StateMachines;
 using Lumeno.Content.Scenes;
@@ -15,34 +14,36 @@ internal sealed class PlayOnceHome
 {
     private readonly GameEngine engine;
     private readonly GameLifetimeScope root;
-    private readonly Type? state;
+    private readonly Type state;
     private IDisposable? callback;
 
-    private PlayOnceHome(GameEngine engine, GameLifetimeScope root, string stateName)
+    private PlayOnceHome(GameEngine engine, GameLifetimeScope root, Type state)
     {
         this.engine = engine;
         this.root = root;
+        this.state = state;
+    }
+
+    /// <summary>The mode state named <paramref name="stateName"/>, or null when the game has none.</summary>
+    public static Type? FindState(string stateName)
+    {
+        // Loads the game's assembly, so its states are there to be found before anything else touches it.
+        _ = typeof(ChooseChapterState).Assembly;
         foreach (var type in ReflectionUtils.GetAllDerivedTypes<IState>())
         {
             if (type.Name == stateName)
             {
-                state = type;
+                return type;
             }
         }
 
-        if (state is null)
-        {
-            Log.Error("--play: no mode state named " + stateName + ".");
-        }
+        return null;
     }
 
-    public static void Attach(GameEngine engine, GameLifetimeScope root, string stateName)
+    public static void Attach(GameEngine engine, GameLifetimeScope root, Type state)
     {
-        var play = new PlayOnceHome(engine, root, stateName);
-        if (play.state is not null)
-        {
-            play.callback = engine.AddLoopCallback(FramePhase.Update, play.Check);
-        }
+        var play = new PlayOnceHome(engine, root, state);
+        play.callback = engine.AddLoopCallback(FramePhase.Update, play.Check);
     }
 
     private void Check()

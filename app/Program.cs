@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
+using Engine.Storage;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
 using Tekvel.Scripts.Utilities.Extension;
@@ -11,6 +12,8 @@ namespace App;
 
 public static class Program
 {
+    private const int HeadlessSeed = 1;
+
     private static readonly TimeSpan SaveTimeout = TimeSpan.FromSeconds(30);
 
     public static int Main(string[] args)
@@ -29,6 +32,14 @@ public static class Program
             return ExitCodes.Success;
         }
 
+        Type? playState = null;
+        if (options.Play is not null && (playState = PlayOnceHome.FindState(options.Play)) is null)
+        {
+            Console.Error.WriteLine($"--play: the game has no mode state named '{options.Play}'.");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return ExitCodes.BadSetup;
+        }
+
         if (!options.Headless && !WindowHost.CanOpenWindow())
         {
             Console.Error.WriteLine("No display to open the window on; use --headless to run without one.");
@@ -40,6 +51,25 @@ public static class Program
         {
             Console.Error.WriteLine($"Saved data cannot be kept in {dataDirectory}: {problem}. Name a folder that can be written with --data-dir.");
             return ExitCodes.BadSetup;
+        }
+
+        using var folderLock = DataFolderLock.TryAcquire(dataDirectory, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Saved data cannot be kept in {dataDirectory}: {lockProblem}. Quit the other instance, or name another folder with --data-dir.");
+            return ExitCodes.BadSetup;
+        }
+
+        var stale = PreferenceStore.RemoveStaleTemporaryFiles(dataDirectory);
+        if (stale > 0)
+        {
+            Log.Info($"Removed {stale} temporary file(s) left by an earlier run that ended mid-save.");
+        }
+
+        if (options.Headless)
+        {
+            // With the clock and the pool work fixed, chance is all that is left to differ between runs.
+            GlobalRandom.Seed(HeadlessSeed);
         }
 
         using var signals = new QuitSignals();
@@ -59,9 +89,9 @@ public static class Program
         else
         {
             var root = GameStartup.Start(engine);
-            if (options.Play is not null)
+            if (playState is not null)
             {
-                PlayOnceHome.Attach(engine, root, options.Play);
+                PlayOnceHome.Attach(engine, root, playState);
             }
 #if DEBUG
             // Debug builds show the framework's frame-time overlay, which release builds keep hidden.
@@ -77,7 +107,7 @@ public static class Program
         var screenshotSaved = true;
         if (options.Headless)
         {
-            frames = new HeadlessHost(engine).Run(options.Frames);
+            frames = new HeadlessHost(engine) { WaitsForWork = true }.Run(options.Frames);
         }
         else
         {

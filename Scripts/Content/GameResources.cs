@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 using Newtonsoft.Json;
 using ZOLV;
 
@@ -11,12 +12,20 @@ public static class GameResources
     /// <summary>The ad layer's settings file, copied beside the build from Content/Ads.</summary>
     public const string AdSettingsFile = ZOLV_Data.ResourceName + ".json";
 
+    /// <summary>The ad settings are a few kilobytes; a larger file is not read.</summary>
+    public const long MaxAdSettingsBytes = 4L * 1024 * 1024;
+
     public static void RegisterAll(string? directory = null)
     {
         var path = Path.Combine(directory ?? AppContext.BaseDirectory, AdSettingsFile);
         try
         {
-            Resources.Register(ZOLV_Data.ResourceName, ZOLV_Data.FromJson(File.ReadAllText(path)));
+            if (!RegularFile.TryReadAllText(path, MaxAdSettingsBytes, out var json, out var problem))
+            {
+                throw new IOException(problem);
+            }
+
+            Resources.Register(ZOLV_Data.ResourceName, ZOLV_Data.FromJson(json, path));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -105,6 +105,9 @@ public sealed class GameEngine : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Pool work that a manual-clock host may wait for between frames.</summary>
+    public WorkInFlight WorkInFlight { get; } = new();
+
     public RenderRegistry Rendering { get; }
 
     public AudioSystem Audio => audio.Audio;

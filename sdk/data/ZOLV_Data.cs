@@ -83,12 +83,17 @@ public sealed class ZOLV_Data
         return data;
     }
 
-    /// <summary>Reads a settings file; fields it leaves out keep their defaults.</summary>
-    public static ZOLV_Data FromJson(string json)
+    /// <summary>
+    /// Reads a settings file; fields it leaves out keep their defaults. A format whose list is null
+    /// has no list, and a null unit is left out, each with a warning naming <paramref name="source"/>.
+    /// </summary>
+    public static ZOLV_Data FromJson(string json, string source = ResourceName)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return JsonConvert.DeserializeObject<ZOLV_Data>(json, JsonSettings)
+        var data = JsonConvert.DeserializeObject<ZOLV_Data>(json, JsonSettings)
             ?? throw new JsonSerializationException("The settings file holds no object.");
+        data.DropNulls(source);
+        return data;
     }
 
     /// <summary>Makes <paramref name="data"/> the shared instance of <paramref name="engine"/> (tests, tools).</summary>
@@ -134,6 +139,53 @@ public sealed class ZOLV_Data
         }
 
         return AD_NETWORK.Base;
+    }
+
+    // The lookups run on pool threads, where a null would end the process.
+    private void DropNulls(string source)
+    {
+        if (adUnits is null)
+        {
+            Log.Warning("The ad settings " + source + ": adUnits is null; no format has units.");
+            adUnits = new DictionAdUnit();
+        }
+
+        foreach (var type in Enum.GetValues<AD_TYPE>())
+        {
+            if (!adUnits.TryGetValue(type, out var list))
+            {
+                continue;
+            }
+
+            if (list?.AdUnitDatas is null)
+            {
+                Log.Warning("The ad settings " + source + ": the units of " + type + " are null; the format has no list.");
+                adUnits.Remove(type);
+                continue;
+            }
+
+            if (list.AdUnitDatas.RemoveAll(static unit => unit is null) is var dropped and > 0)
+            {
+                Log.Warning("The ad settings " + source + ": " + dropped + " null unit(s) of " + type + " left out.");
+            }
+
+            foreach (var unit in list.AdUnitDatas)
+            {
+                unit.UnitId ??= "";
+            }
+        }
+
+        if (KeepTryReload is null)
+        {
+            Log.Warning("The ad settings " + source + ": KeepTryReload is null; every format keeps reloading.");
+            KeepTryReload = NewReloadSwitches();
+        }
+
+        if (FirebaseRemoteDatas is null)
+        {
+            Log.Warning("The ad settings " + source + ": FirebaseRemoteDatas is null; there are no remote defaults.");
+            FirebaseRemoteDatas = new DictRemoteData();
+        }
     }
 
     private static DictionAdUnit NewAdUnits()

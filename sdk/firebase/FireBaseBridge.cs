@@ -22,6 +22,9 @@ public sealed partial class FireBaseBridge : Singleton<FireBaseBridge>
 
     public const string DataDebuggerTemplate = "FirebasePopUp";
 
+    /// <summary>The largest cache of fetched values kept in the preference store, in characters of its JSON text.</summary>
+    internal const int MaxCacheChars = 8 * 1024 * 1024;
+
     private const int FetchWaitLimitMs = 180_000;
     private const int ConfigWaitLimitMs = 360_000;
 
@@ -252,23 +255,34 @@ public sealed partial class FireBaseBridge : Singleton<FireBaseBridge>
             values.Count,
             info.ThrottledEndTime));
 
-        var map = Data.FirebaseRemoteDatas;
         var cache = new StringBuilder("{");
-        var keys = new List<string>(values.Count);
         foreach (var (key, value) in values)
         {
-            Log.Info("[Ostrel3rdLib]==>Fetch " + key + " : " + value + " ");
-            if (keys.Count > 0)
+            if (cache.Length > 1)
             {
                 cache.Append(',');
             }
 
             cache.Append(JsonConvert.ToString(key)).Append(':').Append(JsonConvert.ToString(value));
+        }
+
+        cache.Append('}');
+        if (cache.Length > MaxCacheChars)
+        {
+            // Cached, it would outgrow what the preference store reads back, and no save would ever succeed again.
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[Ostrel3rdLib]==> The fetched remote config is refused: {0} keys make {1} characters, over the limit of {2}; the previous values and cache are kept. <==", values.Count, cache.Length, MaxCacheChars));
+            return;
+        }
+
+        var map = Data.FirebaseRemoteDatas;
+        var keys = new List<string>(values.Count);
+        foreach (var (key, value) in values)
+        {
+            Log.Info("[Ostrel3rdLib]==>Fetch " + key + " : " + value + " ");
             map[key] = value;
             keys.Add(key);
         }
 
-        cache.Append('}');
         var preferences = engine!.Preferences;
         preferences.SetString(CacheKey, cache.ToString());
         preferences.Flush();

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Tasks;
 
 namespace Sdk.Platform;
 
@@ -6,7 +7,8 @@ namespace Sdk.Platform;
 /// The desktop's ad mediation SDK: there is no network, so it reports itself initialised at once,
 /// from the thread pool as the real SDK may. The flags it is given are kept for inspection.
 /// </summary>
-public sealed class OfflineApplovinSdk : IApplovinSdk
+/// <param name="work">Counts the pool call-back, so a manual-clock run can wait for it between frames.</param>
+public sealed class OfflineApplovinSdk(WorkInFlight? work = null) : IApplovinSdk
 {
     private volatile bool initialized;
 
@@ -30,14 +32,22 @@ public sealed class OfflineApplovinSdk : IApplovinSdk
 
     public void SetSdkKey(string sdkKey) => HasSdkKey = !string.IsNullOrEmpty(sdkKey);
 
-    public void InitializeSdk() => ThreadPool.QueueUserWorkItem(
-        static sdk =>
+    public void InitializeSdk()
+    {
+        if (work is not null)
         {
-            sdk.initialized = true;
-            sdk.OnSdkInitializedEvent?.Invoke();
-        },
-        this,
-        preferLocal: false);
+            _ = work.Run(Initialized);
+            return;
+        }
+
+        ThreadPool.QueueUserWorkItem(static sdk => sdk.Initialized(), this, preferLocal: false);
+    }
+
+    private void Initialized()
+    {
+        initialized = true;
+        OnSdkInitializedEvent?.Invoke();
+    }
 
     public void ShowMediationDebugger() => Log.Info("[Ostrel3rdLib]==> The mediation debugger is not available on this platform <==");
 }

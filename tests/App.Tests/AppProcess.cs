@@ -22,17 +22,56 @@ internal static class AppProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    public static ProcessStartInfo StartInfo(string assembly, IEnumerable<string> args, IDictionary<string, string>? environment)
+    /// <summary>
+    /// Whether children are started with the quit signals at their default disposition. A runner
+    /// started under nohup, or as a background job of a script, ignores SIGHUP or SIGINT, and an
+    /// ignored signal is inherited across exec: the game would never see it.
+    /// </summary>
+    public static bool RestoresSignals => RestoreSignals.Value;
+
+    private const string DefaultSignals = "--default-signal=HUP,INT,TERM";
+
+    private static readonly Lazy<bool> RestoreSignals = new(() =>
     {
-        var info = new ProcessStartInfo("dotnet")
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env") { ArgumentList = { DefaultSignals, "true" }, RedirectStandardError = true, UseShellExecute = false })!;
+            probe.StandardError.ReadToEnd();
+            return probe.WaitForExit(10_000) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    /// <param name="ignoreSignals">Start the child as a runner under nohup in a background job would: SIGHUP and SIGINT ignored before the game starts.</param>
+    public static ProcessStartInfo StartInfo(string assembly, IEnumerable<string> args, IDictionary<string, string>? environment, bool ignoreSignals = false)
+    {
+        var command = new List<string> { "dotnet", "exec", assembly };
+        command.AddRange(args);
+        if (RestoresSignals)
+        {
+            command.InsertRange(0, ["env", DefaultSignals]);
+        }
+
+        if (ignoreSignals)
+        {
+            command.InsertRange(0, ["sh", "-c", "trap '' HUP INT; exec \"$@\"", "sh"]);
+        }
+
+        var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(assembly);
-        foreach (var arg in args)
+        foreach (var arg in command.Skip(1))
         {
             info.ArgumentList.Add(arg);
         }

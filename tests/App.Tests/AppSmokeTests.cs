@@ -54,6 +54,23 @@ public sealed class AppSmokeTests : IDisposable
         Assert.Contains("Usage:", errors);
     }
 
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--frames", "1")]
+    public void A_mode_state_the_game_lacks_is_a_bad_option_before_any_window_or_frame(params string[] args)
+    {
+        // No display either: the option must be refused before the window is even looked for.
+        var (code, output, errors) = AppProcess.Run(
+            [.. args, "--play", "NoSuchState", "--data-dir", Path.Combine(work, "data")],
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.True(code == 2, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("NoSuchState", errors);
+        Assert.Contains("Usage:", errors);
+        Assert.DoesNotContain("Ran ", output);
+        Assert.False(Directory.Exists(Path.Combine(work, "data")));
+    }
+
     // Reads the PNG far enough to count colours: IHDR, then the inflated IDAT rows.
     private static int DistinctColours(string path)
     {

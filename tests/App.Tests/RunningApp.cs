@@ -22,8 +22,34 @@ internal sealed class RunningApp : IDisposable
 
     public int Id => process.Id;
 
-    public static RunningApp Start(IEnumerable<string> args, IDictionary<string, string>? environment = null) =>
-        new(Process.Start(AppProcess.StartInfo(AppProcess.AssemblyPath, args, environment))!);
+    public static RunningApp Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool ignoreSignals = false) =>
+        new(Process.Start(AppProcess.StartInfo(AppProcess.AssemblyPath, args, environment, ignoreSignals))!);
+
+    /// <summary>Whether the process ignores signal <paramref name="number"/>, read from /proc; null where that cannot be told.</summary>
+    public bool? Ignores(int number) => SignalMask("SigIgn:", number);
+
+    /// <summary>Whether the process has a handler for signal <paramref name="number"/>, read from /proc; null where that cannot be told.</summary>
+    public bool? Catches(int number) => SignalMask("SigCgt:", number);
+
+    private bool? SignalMask(string field, int number)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            {
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                {
+                    var mask = ulong.Parse(line.AsSpan(field.Length).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+                    return (mask & (1UL << (number - 1))) != 0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return null;
+    }
 
     /// <summary>Waits for a line of standard output holding <paramref name="text"/>; false when the process ended or the time ran out first.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout)
@@ -51,7 +77,7 @@ internal sealed class RunningApp : IDisposable
     {
         if (!process.WaitForExit(timeout))
         {
-            throw new TimeoutException("The game did not exit in time.\n" + Text(output) + Text(errors));
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s (SigIgn/SigCgt of SIGHUP {Ignores(1)}/{Catches(1)}, SIGINT {Ignores(2)}/{Catches(2)}, SIGTERM {Ignores(15)}/{Catches(15)}).\n" + Text(output) + Text(errors));
         }
 
         // The parameterless wait also drains the redirected output.

@@ -4,16 +4,21 @@ namespace App.Tests;
 
 public sealed class SavedDataAndSignalTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    // A quit saves and ends within a second or two; a signal that never arrived must not hold the run for minutes.
+    private static readonly TimeSpan AfterSignal = TimeSpan.FromSeconds(20);
     private readonly string work = Directory.CreateTempSubdirectory("app-end-").FullName;
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
     [Theory]
-    [InlineData(2, "SIGINT", 130)]
-    [InlineData(15, "SIGTERM", 143)]
-    [InlineData(1, "SIGHUP", 129)]
-    public void A_signal_quits_a_run_without_a_frame_limit_cleanly_and_saves(int signal, string name, int exitCode)
+    [InlineData(2, "SIGINT", 130, false)]
+    [InlineData(15, "SIGTERM", 143, false)]
+    [InlineData(1, "SIGHUP", 129, false)]
+    [InlineData(2, "SIGINT", 130, true)]
+    [InlineData(1, "SIGHUP", 129, true)]
+    public void A_signal_quits_a_run_without_a_frame_limit_cleanly_and_saves(int signal, string name, int exitCode, bool ignoredByRunner)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -21,11 +26,15 @@ public sealed class SavedDataAndSignalTests : IDisposable
         }
 
         var data = Path.Combine(work, "data");
-        using var app = RunningApp.Start(["--headless", "--data-dir", data]);
+        using var app = RunningApp.Start(["--headless", "--data-dir", data], ignoreSignals: ignoredByRunner);
         Assert.True(app.WaitForOutput("Loaded LD-SoundSetting", Patience), "the game did not load its records");
+        if (app.Ignores(signal) == true)
+        {
+            Assert.Skip($"The game inherited {name} ignored from the test runner (started under nohup or as a background job?), and this system's env cannot restore it.");
+        }
 
         Assert.Equal(0, SendSignal(app.Id, signal));
-        var (code, output, errors) = app.WaitForExit(Patience);
+        var (code, output, errors) = app.WaitForExit(AfterSignal);
 
         Assert.True(code == exitCode, $"exit {code}\n{output}\n{errors}");
         Assert.Contains($"Quitting on {name}.", output);
@@ -66,6 +75,30 @@ public sealed class SavedDataAndSignalTests : IDisposable
         Assert.True(code == 2, $"exit {code}\n{output}\n{errors}");
         Assert.Contains($"Saved data cannot be kept in {folder}", errors);
         Assert.DoesNotContain("Unhandled", errors);
+    }
+
+    [Fact]
+    public void A_second_instance_on_a_data_folder_in_use_exits_2_and_a_killed_holder_leaves_it_free_of_its_temporary_files()
+    {
+        var data = Path.Combine(work, "data");
+        using (var first = RunningApp.Start(["--headless", "--data-dir", data]))
+        {
+            Assert.True(first.WaitForOutput("Saved data:", Patience), "the first instance did not start");
+
+            var (code, output, errors) = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", data]);
+
+            Assert.True(code == 2, $"exit {code}\n{output}\n{errors}");
+            Assert.Contains($"Saved data cannot be kept in {data}: it is in use by another running instance", errors);
+            Assert.DoesNotContain("Ran ", output);
+        }
+
+        // The first was killed, as a crash ends a process; a save it had under way left its file.
+        var stale = Path.Combine(data, $"preferences.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(stale, "{");
+        var after = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", data]);
+
+        Assert.True(after.ExitCode == 0, $"exit {after.ExitCode}\n{after.Output}\n{after.Errors}");
+        Assert.False(File.Exists(stale));
     }
 
     [Fact]

@@ -180,6 +180,87 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void A_fetch_too_large_to_cache_is_refused_with_an_error_and_the_previous_values_and_cache_stay()
+    {
+        using var world = new SdkWorld(new ZOLV_Data(), remote: new FakeRemoteConfig
+        {
+            Values = [new("kept", "new"), new("huge", new string('x', FireBaseBridge.MaxCacheChars))],
+        });
+        var previous = """{"kept":"old"}""";
+        world.Engine.Preferences.SetString(FireBaseBridge.CacheKey, previous);
+        using var log = Log.Capture();
+
+        var bridge = FireBaseBridge.Instant;
+        world.Engine.RunFrames(3);
+
+        Assert.False(bridge.isFetchDOne);
+        Assert.Equal("old", FireBaseBridge.GetValueRemote("kept").StringValue);
+        Assert.Equal(previous, world.Engine.Preferences.GetString(FireBaseBridge.CacheKey));
+        Assert.Contains(log.Messages(LogChannel.Error), m => m.Contains("remote config is refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_value_in_the_local_server_file_is_left_out_by_name_and_the_other_keys_are_kept()
+    {
+        using var log = Log.Capture();
+
+        var values = LocalRemoteConfigService.Parse("""{ "a": "1", "huge": 1e400, "b": 2.50, "a": "3" }""");
+
+        Assert.Equal([("a", "3"), ("b", "2.50")], values.Select(v => (v.Key, v.Value)));
+        Assert.Single(log.Messages(LogChannel.Error), m => m.Contains("key huge", StringComparison.Ordinal));
+        Assert.Throws<InvalidDataException>(() => LocalRemoteConfigService.Parse("{ \"a\": "));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("too large")]
+    public void A_local_server_file_that_is_no_regular_file_of_bounded_size_fails_the_fetch_at_once(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("Needs mkfifo and /dev/zero.");
+        }
+
+        var folder = Directory.CreateTempSubdirectory("remote-file-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, SdkPlatform.RemoteConfigFileName);
+            switch (kind)
+            {
+                case "fifo":
+                    Assert.Equal(0, MakeFifo(file, 0x1B6));
+                    break;
+                case "link to /dev/zero":
+                    File.CreateSymbolicLink(file, "/dev/zero");
+                    break;
+                default:
+                    using (var big = new FileStream(file, FileMode.CreateNew))
+                    {
+                        big.SetLength(LocalRemoteConfigService.MaxFileBytes + 1);
+                    }
+
+                    break;
+            }
+
+            using var log = Log.Capture();
+            var service = new LocalRemoteConfigService(file);
+            var fetch = service.FetchAsync(TimeSpan.Zero);
+
+            Assert.True(fetch.IsFaulted);
+            Assert.Equal(LastFetchStatus.Failure, service.Info.LastFetchStatus);
+            Assert.Contains(log.Messages(LogChannel.Error), m => m.Contains(file, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [Fact]
     public void The_local_server_file_gives_texts_as_they_are_and_other_members_as_compact_json()
     {
         var values = LocalRemoteConfigService.Parse("""

@@ -10,7 +10,8 @@ namespace Engine.Storage;
 /// then a rename), so a crash mid-write leaves the previous file whole and two processes on one
 /// folder never spoil each other's write. A damaged file is set aside with a warning and the store
 /// starts empty; a file that cannot be read at all is left as it is and never overwritten. Without
-/// a folder the store lives in memory only.
+/// a folder the store lives in memory only. Entries that would make a file larger than
+/// <see cref="MaxFileBytes"/> are not written: the next start would refuse the file, and every save after.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -32,6 +33,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Action<string, string>? beforeSetAside;
+    private readonly long maxFileBytes;
     private string? keptReason;
     private int? newerVersion;
     private long snapshots;
@@ -46,8 +48,10 @@ public sealed class PreferenceStore
     }
 
     /// <param name="beforeSetAside">Called with the file and its new name just before a damaged file is moved.</param>
-    internal PreferenceStore(string? directory, Action<string, string>? beforeSetAside)
+    /// <param name="maxFileBytes">The largest file read, and so written.</param>
+    internal PreferenceStore(string? directory, Action<string, string>? beforeSetAside, long maxFileBytes = MaxFileBytes)
     {
+        this.maxFileBytes = maxFileBytes;
         if (directory is null)
         {
             return;
@@ -78,6 +82,36 @@ public sealed class PreferenceStore
                 return pending;
             }
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes of ended processes left in <paramref name="directory"/>
+    /// (only names of the store's own pattern); call it only while holding the folder, so no write
+    /// in flight loses its file. Returns how many were deleted.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string directory)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(directory, FileName + ".*.tmp"))
+        {
+            var middle = System.IO.Path.GetFileName(file)[(FileName.Length + 1)..^".tmp".Length];
+            if (middle.Length != 32 || !Guid.TryParseExact(middle, "N", out _))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The stale temporary file {file} could not be removed: {exception.Message}");
+            }
+        }
+
+        return removed;
     }
 
     /// <summary>The copy a file of a later format is kept in: "preferences.json.v2" for format 2.</summary>
@@ -238,6 +272,15 @@ public sealed class PreferenceStore
                 return false;
             }
 
+            var bytes = Serialize(snapshot);
+            if (bytes.LongLength > maxFileBytes)
+            {
+                // Written, the file would be refused at the next start, and with it every later save.
+                failedFlushCount++;
+                Log.Error($"The preferences were not saved: they make {bytes.LongLength} bytes, more than the {maxFileBytes} a preference file may hold; {path} is kept as it is.");
+                return false;
+            }
+
             var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
             try
             {
@@ -249,7 +292,7 @@ public sealed class PreferenceStore
 
                 using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
-                    stream.Write(Serialize(snapshot));
+                    stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
                 }
 
@@ -305,7 +348,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!RegularFile.TryReadAll(file, MaxFileBytes, out var bytes, out var problem))
+        if (!RegularFile.TryReadAll(file, maxFileBytes, out var bytes, out var problem))
         {
             if (File.Exists(file))
             {

@@ -8,8 +8,27 @@ namespace Engine.Storage;
 /// Reads a whole file only when it is a regular file of bounded size. A FIFO would block the
 /// open, and a device such as /dev/zero never ends; neither must stall or exhaust the start.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
+    /// <summary>The file as UTF-8 text (a byte-order mark skipped); false with the reason when it cannot be read as a regular file.</summary>
+    public static bool TryReadAllText(string path, long maxBytes, out string text, out string problem)
+    {
+        text = string.Empty;
+        if (!TryReadAll(path, maxBytes, out var bytes, out problem))
+        {
+            return false;
+        }
+
+        ReadOnlySpan<byte> content = bytes;
+        if (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            content = content[3..];
+        }
+
+        text = Encoding.UTF8.GetString(content);
+        return true;
+    }
+
     /// <summary>Fills <paramref name="bytes"/> with the file; false with the reason when it cannot be read as a regular file.</summary>
     public static bool TryReadAll(string path, long maxBytes, out byte[] bytes, out string problem)
     {

@@ -194,7 +194,7 @@ public class BlueprintReaderManager
             return null;
         }
 
-        var texts = await Task.Run(UnzipBlueprint);
+        var texts = await (engine is { } current ? current.WorkInFlight.Run(UnzipBlueprint) : Task.Run(UnzipBlueprint));
         cancellation.ThrowIfCancellationRequested();
         await handleUserDataServices.Save(info, force: true);
         return texts;
@@ -256,7 +256,7 @@ public class BlueprintReaderManager
             }
 
             var fileType = blueprintConfig.BlueprintFileType;
-            await Task.Run(() => ReadArchive(staging, fileType));
+            await (engine is { } current ? current.WorkInFlight.Run(() => ReadArchive(staging, fileType)) : Task.Run(() => ReadArchive(staging, fileType)));
             cancellation.ThrowIfCancellationRequested();
             File.Move(staging, archive, overwrite: true);
         }
@@ -414,7 +414,7 @@ public class BlueprintReaderManager
         for (var i = 0; i < blueprints.Length; i++)
         {
             var blueprint = blueprints[i];
-            reads[i] = Task.Run(() => OpenReadBlueprint(blueprint, listRawBlueprints));
+            reads[i] = engine.WorkInFlight.Run(() => OpenReadBlueprint(blueprint, listRawBlueprints));
         }
 
         try
@@ -554,7 +554,7 @@ public class BlueprintReaderManager
             text = string.Empty;
         }
 
-        await Frames.SwitchToThreadPool();
+        await engine.WorkInFlight.SwitchToThreadPool();
         return text;
     }
 

@@ -61,8 +61,14 @@ public abstract class BaseHandleUserDataServices : IHandleUserDataServices
         // The record just written is the newest: a later SaveAll must not put an older one back.
         var json = JsonConvert.SerializeObject(data, JsonSetting);
         userDataCache[key] = data;
-        await SaveJsons([(key, json)]);
-        logService.LogWithColor("Saved " + key, Green);
+        if (await SaveJsons([(key, json)]))
+        {
+            logService.LogWithColor("Saved " + key, Green);
+        }
+        else
+        {
+            logService.Error($"{key} could not be saved: the write did not reach the disk.");
+        }
     }
 
     public async Task<T?> Load<T>() where T : class, ILocalData => (await Load(typeof(T)))[0] as T;
@@ -136,16 +142,31 @@ public abstract class BaseHandleUserDataServices : IHandleUserDataServices
         var pairs = new List<(string Key, string Json)>(userDataCache.Count);
         foreach (var (key, record) in userDataCache)
         {
-            logService.LogWithColor("--- Saved " + key + " ---", Green);
             pairs.Add((key, JsonConvert.SerializeObject(record, JsonSetting)));
         }
 
-        await SaveJsons(pairs);
+        if (!await SaveJsons(pairs))
+        {
+            var keys = new StringBuilder();
+            foreach (var (key, _) in pairs)
+            {
+                keys.Append(keys.Length == 0 ? "" : ", ").Append(key);
+            }
+
+            logService.Error($"The saved data could not be written ({keys}): the write did not reach the disk.");
+            return;
+        }
+
+        foreach (var (key, _) in pairs)
+        {
+            logService.LogWithColor("--- Saved " + key + " ---", Green);
+        }
+
         logService.LogWithColor("Saved all data", Green);
     }
 
-    /// <summary>Writes the pairs in order and makes them durable once for the batch.</summary>
-    protected abstract Task SaveJsons(IReadOnlyList<(string Key, string Json)> pairs);
+    /// <summary>Writes the pairs in order and makes them durable once for the batch; false when they did not reach the storage.</summary>
+    protected abstract Task<bool> SaveJsons(IReadOnlyList<(string Key, string Json)> pairs);
 
     /// <summary>The stored text of each key, in order; empty when absent.</summary>
     protected abstract Task<string[]> LoadJsons(IReadOnlyList<string> keys);

@@ -17,7 +17,7 @@ public sealed class HandleLocalUserDataServices : BaseHandleUserDataServices
         this.preferences = preferences;
     }
 
-    protected override Task SaveJsons(IReadOnlyList<(string Key, string Json)> pairs)
+    protected override Task<bool> SaveJsons(IReadOnlyList<(string Key, string Json)> pairs)
     {
         foreach (var (key, json) in pairs)
         {

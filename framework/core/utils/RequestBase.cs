@@ -212,7 +212,7 @@ public class RequestBase
         SetHeader("Connection", "keep-alive");
 
         var token = abort.Token;
-        _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
+        _ = engine.WorkInFlight.RunToEnd(() => Transfer(message, token));
         try
         {
             // One wait checked at every frame's update step: nothing is allocated per frame.

@@ -53,6 +53,29 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Entries_too_large_for_the_file_to_be_read_back_are_refused_and_the_file_on_disk_is_kept()
+    {
+        var first = new PreferenceStore(directory, null, maxFileBytes: 1024);
+        first.SetString("small", "kept");
+        Assert.True(first.Flush());
+        var before = File.ReadAllBytes(first.FilePath!);
+
+        first.SetString("big", new string('x', 2048));
+        using var log = Log.Capture();
+        Assert.False(first.Flush());
+        Assert.False(await first.FlushAsync());
+
+        Assert.Equal(2, first.FailedFlushCount);
+        Assert.Equal(before, File.ReadAllBytes(first.FilePath!));
+        Assert.Single(Directory.GetFiles(directory));
+        Assert.Contains(log.Messages(LogChannel.Error), m => m.Contains("more than the 1024", StringComparison.Ordinal));
+
+        first.DeleteKey("big");
+        Assert.True(first.Flush());
+        Assert.Equal("kept", new PreferenceStore(directory, null, maxFileBytes: 1024).GetString("small"));
+    }
+
+    [Fact]
     public void Flushes_from_many_threads_neither_fail_nor_lose_the_last_values()
     {
         var store = new PreferenceStore(directory);

@@ -105,6 +105,34 @@ public sealed class UserDataServiceTests : IDisposable
             log.Messages(LogChannel.Info).Where(m => m.Contains("Saved", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_write_that_fails_is_an_error_naming_the_records_and_never_reported_as_saved(bool all)
+    {
+        // A folder where the preference file should be: no write can replace it.
+        var broken = Directory.CreateTempSubdirectory("userdata-broken-").FullName;
+        try
+        {
+            var failing = new PreferenceStore(broken);
+            Directory.CreateDirectory(failing.FilePath!);
+            var run = NewRun(failing);
+            await run.Service.Save(new CounterRecord { Coins = 7 }, force: !all);
+            if (all)
+            {
+                await run.Service.SaveAll();
+            }
+
+            Assert.Equal(1, failing.FailedFlushCount);
+            Assert.DoesNotContain(log.Messages(LogChannel.Info), m => m.Contains("Saved", StringComparison.Ordinal));
+            Assert.Contains(log.Messages(LogChannel.Error), m => m.Contains("LD-CounterRecord", StringComparison.Ordinal) && m.Contains("could not be", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(broken, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task Forced_save_writes_one_entry_and_flushes_once()
     {
