@@ -20,8 +20,8 @@ public static class PlayScenes
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(Gameplay1State.SceneName, _ => ClassroomScene.Build("Classroom"), Gameplay1State.SceneName);
-        scenes.Register(Gameplay1ChemistryState.SceneName, _ => ClassroomScene.Build("Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
+        scenes.Register(Gameplay1State.SceneName, scene => ClassroomScene.Build(scene, "Classroom"), Gameplay1State.SceneName);
+        scenes.Register(Gameplay1ChemistryState.SceneName, scene => ClassroomScene.Build(scene, "Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
         Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy);
@@ -38,10 +38,10 @@ public static class PlayScenes
     }
 
     private static void Register<TInstaller>(SceneManager scenes, string name, string title, Color accent) where TInstaller : Component, new() =>
-        scenes.Register(name, _ =>
+        scenes.Register(name, scene =>
         {
-            ClassroomShell.Build(title, accent);
-            new SceneObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
+            ClassroomShell.Build(scene, title, accent);
+            scene.CreateObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
         }, name);
 
     private static SceneObject CutScene(string name)
