@@ -9,7 +9,9 @@ public static class DIExtensions
     // The scene scope found last; kept until its object is destroyed.
     private static SceneScope? currentSceneContext;
 
+#pragma warning disable RS0030 // GetCurrentContainer() is the locator the game names for objects the container did not make; code that knows its engine passes it
     public static IDependencyContainer GetCurrentContainer() => CurrentResolver(GameEngine.Current).Resolve<IDependencyContainer>();
+#pragma warning restore RS0030
 
     /// <summary>The same for code that knows its engine, whichever engine is current.</summary>
     public static IDependencyContainer GetCurrentContainer(GameEngine engine)
@@ -21,7 +23,9 @@ public static class DIExtensions
     public static IDependencyContainer GetCurrentContainer(this object _) => GetCurrentContainer();
 
     /// <summary>The raw resolver of the same scene scope.</summary>
+#pragma warning disable RS0030 // the same locator (see GetCurrentContainer)
     public static IObjectResolver GetCurrentObjectResolver(this object _) => CurrentResolver(GameEngine.Current);
+#pragma warning restore RS0030
 
     private static IObjectResolver CurrentResolver(GameEngine? engine)
     {
