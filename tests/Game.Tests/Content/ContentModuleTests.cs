@@ -4,6 +4,7 @@ using Lumeno.Content;
 using Lumeno.Content.Scenes;
 using Lumeno.Script.Installer;
 using Lumeno.Script.UIs.Screens;
+using Tekvel.Scripts.Utilities.Extension;
 
 namespace Game.Tests.Content;
 
@@ -41,6 +42,12 @@ public sealed class ContentModuleTests
 
         var tests = ContentModules.Find([typeof(ContentModuleTests).Assembly]);
         Assert.Equal([typeof(ExtraRoomContent), typeof(AfterwordContent)], tests.Select(static module => module.GetType()));
+    }
+
+    [Fact]
+    public void The_framework_scans_see_every_game_assembly_without_naming_them()
+    {
+        Assert.All(GameContent.Assemblies, static assembly => Assert.True(ProjectAssemblies.IsProjectAssembly(assembly), assembly.GetName().Name));
     }
 
     [Fact]
