@@ -11,8 +11,8 @@ public sealed class GameDataContent : IContentModule
     public void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameConfigs.RegisterAll();
-        GameResources.RegisterAll();
+        GameConfigs.RegisterAll(engine.Resources);
+        GameResources.RegisterAll(engine.Resources);
         if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))
         {
             engine.Assets.RegisterTemplate(AudioService.AudioSourceKey, static () =>

@@ -11,12 +11,22 @@ public static class GameResources
     /// <summary>The ad layer's settings file, copied beside the build from Content/Ads.</summary>
     public const string AdSettingsFile = ZOLV_Data.ResourceName + ".json";
 
-    public static void RegisterAll(string? directory = null)
+    /// <summary>Registers the files with the current engine's resources.</summary>
+    public static void RegisterAll(string? directory = null) => Register(directory, static settings => Resources.Register(ZOLV_Data.ResourceName, settings));
+
+    /// <summary>Registers the files with <paramref name="resources"/>.</summary>
+    public static void RegisterAll(ResourceStore resources, string? directory = null)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        Register(directory, settings => resources.Register(ZOLV_Data.ResourceName, settings));
+    }
+
+    private static void Register(string? directory, Action<ZOLV_Data> register)
     {
         var path = Path.Combine(directory ?? AppContext.BaseDirectory, AdSettingsFile);
         try
         {
-            Resources.Register(ZOLV_Data.ResourceName, ZOLV_Data.FromJson(File.ReadAllText(path)));
+            register(ZOLV_Data.FromJson(File.ReadAllText(path)));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {

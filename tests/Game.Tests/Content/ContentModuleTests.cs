@@ -4,7 +4,9 @@ using Lumeno.Content;
 using Lumeno.Content.Scenes;
 using Lumeno.Script.Installer;
 using Lumeno.Script.UIs.Screens;
+using Tabrun.BlueprintControlFlow;
 using Tekvel.Scripts.Utilities.Extension;
+using ZOLV;
 
 namespace Game.Tests.Content;
 
@@ -48,6 +50,21 @@ public sealed class ContentModuleTests
     public void The_framework_scans_see_every_game_assembly_without_naming_them()
     {
         Assert.All(GameContent.Assemblies, static assembly => Assert.True(ProjectAssemblies.IsProjectAssembly(assembly), assembly.GetName().Name));
+    }
+
+    [Fact]
+    public void The_data_module_fills_the_engine_it_is_given_not_the_current_one()
+    {
+        using var engine = new GameEngine();
+        using var other = new GameEngine();
+        other.MakeCurrent();
+
+        new GameDataContent().Register(engine);
+
+        Assert.IsType<BlueprintConfig>(engine.Resources.Load(BlueprintConfig.ResourcePath));
+        Assert.IsType<ZOLV_Data>(engine.Resources.Load(ZOLV_Data.ResourceName));
+        Assert.Null(other.Resources.Load(BlueprintConfig.ResourcePath));
+        Assert.Null(other.Resources.Load(ZOLV_Data.ResourceName));
     }
 
     [Fact]
