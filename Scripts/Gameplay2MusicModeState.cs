@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Tasks;
 using Gameplay.StateMachine.Game.Interface;
 using Kitrel.StateMachines;
@@ -19,13 +20,15 @@ public sealed class Gameplay2MusicModeState(
     IScreenManager screenManager,
     CrazyModeLocalDataHandleService crazyModeLocalDataHandleService,
     IGameAssets gameAssets,
-    SignalBus signalBus) : IState, IHaveStateMachine, IGameState
+    SignalBus signalBus,
+    GameEngine engine) : IState, IHaveStateMachine, IGameState
 {
     public const string SceneName = "Gameplay2MusicMode";
     public const string CutSceneAddress = "CutsceneTeacherMusicCrazy";
     private const string FailureSuffix = " EXCEPTION MODE 2";
 
     private readonly StateVisit visit = new();
+    private readonly ModeSteps steps = new(engine);
 
     public global::Kitrel.StateMachines.StateMachine StateMachine { get; set; } = null!;
 
@@ -35,8 +38,8 @@ public sealed class Gameplay2MusicModeState(
     {
         visit.End();
         screenManager.CleanUpAllScreen();
-        ModeSteps.ResetChests();
-        ModeSteps.SetTimeScale(1f);
+        steps.ResetChests();
+        steps.SetTimeScale(1f);
         ModeSteps.StopAllAudio();
         GlobalCancellationToken.Cancel();
         return Task.CompletedTask;
@@ -52,7 +55,7 @@ public sealed class Gameplay2MusicModeState(
             screenManager.CleanUpAllScreen();
             crazyModeLocalDataHandleService.EnterModeCount++;
             EngineLog.Info("123");
-            var cutScene = await CutScenePlay.Play(gameAssets, signalBus, CutSceneAddress, visit, number, static () => EngineLog.Info("456"));
+            var cutScene = await CutScenePlay.Play(engine, gameAssets, signalBus, CutSceneAddress, visit, number, static () => EngineLog.Info("456"));
             if (cutScene is null)
             {
                 return;
@@ -66,7 +69,7 @@ public sealed class Gameplay2MusicModeState(
 
             ObjectPoolManager.Instance?.Recycle(cutScene);
             EngineLog.Info("789");
-            await ModeSteps.UnloadExtraScene();
+            await steps.UnloadExtraScene();
             if (!visit.IsCurrent(number))
             {
                 signalBus.Fire(new HideCutScene());
@@ -74,7 +77,7 @@ public sealed class Gameplay2MusicModeState(
             }
 
             EngineLog.Info("aaaa");
-            await ModeSteps.LoadScene(SceneName);
+            await steps.LoadScene(SceneName);
             if (!visit.IsCurrent(number))
             {
                 signalBus.Fire(new HideCutScene());

@@ -15,7 +15,17 @@ public static class GameResources
     /// <summary>The ad settings are a few kilobytes; a larger file is not read.</summary>
     public const long MaxAdSettingsBytes = 4L * 1024 * 1024;
 
-    public static void RegisterAll(string? directory = null)
+    /// <summary>Registers the files with the current engine's resources.</summary>
+    public static void RegisterAll(string? directory = null) => Register(directory, static settings => Resources.Register(ZOLV_Data.ResourceName, settings));
+
+    /// <summary>Registers the files with <paramref name="resources"/>.</summary>
+    public static void RegisterAll(ResourceStore resources, string? directory = null)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        Register(directory, settings => resources.Register(ZOLV_Data.ResourceName, settings));
+    }
+
+    private static void Register(string? directory, Action<ZOLV_Data> register)
     {
         var path = Path.Combine(directory ?? AppContext.BaseDirectory, AdSettingsFile);
         try
@@ -25,7 +35,7 @@ public static class GameResources
                 throw new IOException(problem);
             }
 
-            Resources.Register(ZOLV_Data.ResourceName, ZOLV_Data.FromJson(json, path));
+            register(ZOLV_Data.FromJson(json, path));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -16,7 +16,7 @@ namespace Lumeno.Script.Data;
 /// The one way the game reads and changes its saved data; also owns the per-item remaining uses
 /// (kept directly in the preference store), this run's session number and the connection watchdog.
 /// </summary>
-public sealed class LocalDataHandleService(IScreenManager screenManager, GameData gameData, SignalBus signalBus, IBonusService bonusService) : IStartable
+public sealed class LocalDataHandleService(IScreenManager screenManager, GameData gameData, SignalBus signalBus, IBonusService bonusService, GameEngine engine) : IStartable
 {
     public const string SessionCountKey = "SessionCount";
     public const string PrefixTimeUseItem = "remaining_use_";
@@ -82,9 +82,7 @@ public sealed class LocalDataHandleService(IScreenManager screenManager, GameDat
 
     public bool FirstTimeInDay => gameData.FirstTimeInDay;
 
-    private static PreferenceStore Preferences => CurrentEngine.Preferences;
-
-    private static GameEngine CurrentEngine => GameEngine.Current ?? throw new InvalidOperationException("No engine is current.");
+    private PreferenceStore Preferences => engine.Preferences;
 
     public void UpdateSensivity(float value) => gameData.Sensivity = value;
 
@@ -152,7 +150,6 @@ public sealed class LocalDataHandleService(IScreenManager screenManager, GameDat
 
     private async Task RunConnectionWatchdog()
     {
-        var engine = CurrentEngine;
         while (true)
         {
             await SafeTask.Delay(WatchdogMilliseconds);

@@ -1,46 +1,27 @@
+using System.Reflection;
 using Engine;
-using Engine.Audio;
+using Engine.Assets;
 using Lumeno.Content;
 using Lumeno.Content.Scenes;
-using Lumeno.Script.UIs.Screens;
-using Tekvel.Scripts.Utilities;
+using Tekvel.Scripts.UIModule.ScreenFlow;
 
 namespace Lumeno.Script.Installer;
 
 /// <summary>Starts a run on an engine: the game's content, the root scope, then the first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Call with <paramref name="engine"/> current; the run goes on as the engine is stepped.</summary>
-    public static GameLifetimeScope Start(GameEngine engine, string firstScene = GameScenes.First)
+    /// <summary>
+    /// Call with <paramref name="engine"/> current; the run goes on as the engine is stepped. The
+    /// content modules of <paramref name="moreContent"/> register after the game's own, in the same order rules.
+    /// </summary>
+    public static GameLifetimeScope Start(GameEngine engine, string firstScene = HomeScenes.First, IEnumerable<Assembly>? moreContent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameScenes.RegisterAll(engine.Scenes);
-        PlayScenes.RegisterCutScenes(engine.Assets);
-        GameScreenTemplates.RegisterAll(engine.Assets);
-        GameConfigs.RegisterAll();
-        GameResources.RegisterAll();
-        if (!engine.Assets.IsRegistered(AudioService.AudioSourceKey))
-        {
-            engine.Assets.RegisterTemplate(AudioService.AudioSourceKey, static () =>
-            {
-                var template = SceneObject.CreateTemplate(AudioService.AudioSourceKey);
-                template.AddComponent<AudioSource>();
-                return template;
-            });
-        }
+        var assemblies = moreContent is null ? GameContent.Assemblies : [.. GameContent.Assemblies, .. moreContent];
+        ContentModules.RegisterAll(engine, ContentModules.Find(assemblies));
+        ScreenTemplateCheck.Verify(engine.Assets, assemblies);
 
-        // The game's sounds are the engine's clips by name (files beside the build, else generated ones).
-        foreach (var name in DefaultSoundBank.Names)
-        {
-            if (!engine.Assets.IsRegistered(name))
-            {
-                engine.Assets.Register(name, () => engine.Audio.Clips.TryGet(name, out var clip)
-                    ? clip
-                    : throw new InvalidOperationException("No sound named " + name + "."));
-            }
-        }
-
-        var root = new SceneObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
+        var root = engine.Scenes.ActiveScene.CreateObject(nameof(GameLifetimeScope)).AddComponent<GameLifetimeScope>();
         engine.Scenes.LoadScene(firstScene);
         return root;
     }

@@ -8,8 +8,10 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
+#pragma warning disable RS0030 // Resources is the static resource API the game names; it serves the current engine
     private static ResourceStore Store =>
         (GameEngine.Current ?? throw new InvalidOperationException("No engine is current: resources belong to an engine.")).Resources;
+#pragma warning restore RS0030
 
     /// <summary>The folder of the current engine's text resources shipped as files.</summary>
     public static string ContentDirectory
@@ -25,7 +27,9 @@ public static class Resources
     public static bool Unregister(string path) => Store.Unregister(path);
 
     /// <summary>The object at <paramref name="path"/>, or null when there is none (or no engine is current).</summary>
+#pragma warning disable RS0030 // the static resource API (see Store)
     public static object? Load(string path) => GameEngine.Current?.Resources.Load(path);
+#pragma warning restore RS0030
 
     /// <summary>The object at <paramref name="path"/> as T, or null when there is none or it is of another type.</summary>
     public static T? Load<T>(string path) where T : class => Load(path) as T;
@@ -34,7 +38,9 @@ public static class Resources
     /// The text at <paramref name="path"/>: a registered string, else a shipped file (UTF-8, a byte
     /// order mark honoured); null when there is neither. Paths never leave <see cref="ContentDirectory"/>.
     /// </summary>
+#pragma warning disable RS0030 // the static resource API (see Store)
     public static string? LoadText(string path) => GameEngine.Current?.Resources.LoadText(path);
+#pragma warning restore RS0030
 
     /// <summary>
     /// Loads the text at <paramref name="path"/> on the current engine's main thread and completes on

@@ -23,7 +23,9 @@ public sealed class MainThreadDispatcher : Behaviour
     {
         get
         {
+#pragma warning disable RS0030 // MainThreadDispatcher.wkr is a static the ad layer names; one dispatcher per engine
             var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running: the main-thread dispatcher cannot be created.");
+#pragma warning restore RS0030
             var stored = _wkr.Get(engine);
             if (stored is { IsAlive: true })
             {

@@ -17,7 +17,9 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
     {
         get
         {
+#pragma warning disable RS0030 // Singleton<T>.Instant is the static the ad layer names; one instance per engine
             var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running: " + typeof(T).Name + " cannot be found or created.");
+#pragma warning restore RS0030
             var stored = _instant.Get(engine);
             if (stored is { IsAlive: true })
             {

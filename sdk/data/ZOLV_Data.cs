@@ -61,7 +61,9 @@ public sealed class ZOLV_Data
     /// The shared instance of the running engine, loaded from the resources on first use. A build
     /// without the resource gets a fresh default asset, with an error line.
     /// </summary>
+#pragma warning disable RS0030 // ZOLV_Data.Load() is a static the ad layer names; Load(engine) is there for code that has one
     public static ZOLV_Data Load() => Load(GameEngine.Current);
+#pragma warning restore RS0030
 
     /// <inheritdoc cref="Load()"/>
     public static ZOLV_Data Load(GameEngine? engine)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
+using Tekvel.Builders;
 using Color = Engine.Color;
 
 namespace ZOLV;
@@ -31,21 +32,15 @@ public static class AdDemoScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var demo = new SceneObject(nameof(AdManagerDemo), scene).AddComponent<AdManagerDemo>();
+        var demo = scene.CreateObject(nameof(AdManagerDemo)).AddComponent<AdManagerDemo>();
 
-        var canvasObject = new SceneObject("AdDemoCanvas", scene);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        var root = canvas.RectTransform;
-        Stretch(RectTransform.Create("Background", root)).SceneObject.AddComponent<Image>().Color = Background;
+        var root = Ui.Canvas(scene, "AdDemoCanvas").RectTransform;
+        Ui.AddImage(Ui.Fill(root, "Background").SceneObject, Background);
 
         // The status keeps to the margin left of the buttons, wrapping there, so long answers stay readable.
         var statusRect = Place(RectTransform.Create("Status", root), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -110f), new Vector2(440f, 600f));
         statusRect.Pivot = new Vector2(0f, 1f);
-        var status = Label(statusRect, "Ad demo: press a button", 40f);
+        var status = Ui.AddText(statusRect.SceneObject, "Ad demo: press a button", 40f, LabelColor, raycastTarget: true);
         status.Alignment = TextAnchor.UpperLeft;
 
         var column = Place(RectTransform.Create("Buttons", root), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, -260f));
@@ -84,9 +79,7 @@ public static class AdDemoScene
     {
         var rect = RectTransform.Create(text, column);
         rect.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 64f;
-        rect.SceneObject.AddComponent<Image>().Color = ButtonColor;
-        var button = rect.SceneObject.AddComponent<Button>();
-        Label(Stretch(RectTransform.Create("Label", rect)), text, 34f).RaycastTarget = false;
+        var button = Ui.AddButton(rect, text, ButtonColor, 34f, LabelColor, captionName: "Label");
         button.OnClick.AddListener(() =>
         {
             try
@@ -99,26 +92,6 @@ public static class AdDemoScene
                 report(text + " failed: " + exception.Message);
             }
         });
-    }
-
-    private static Text Label(RectTransform rect, string value, float size)
-    {
-        var label = rect.SceneObject.AddComponent<Text>();
-        label.Value = value;
-        label.FontSize = size;
-        label.Color = LabelColor;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Wrap = true;
-        return label;
-    }
-
-    private static RectTransform Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-        return rect;
     }
 
     private static RectTransform Place(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)

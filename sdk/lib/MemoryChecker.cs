@@ -12,7 +12,9 @@ public static class MemoryChecker
     /// <summary>The memory in use in whole units of <see cref="Unit"/> bytes; 0 on any platform but Android.</summary>
     public static long GetUsedRAM()
     {
+#pragma warning disable RS0030 // MemoryChecker.GetUsedRAM() is a static the ad layer names
         var services = DeviceServices.For(GameEngine.Current);
+#pragma warning restore RS0030
         if (!services.IsAndroid || services.Memory is not { } memory)
         {
             return 0;

@@ -76,8 +76,10 @@ public sealed class RequestBase
     /// </summary>
     public Task<RequestBase> Send(Action<RequestBase>? onDone = null, Action<RequestBase>? onFail = null)
     {
+#pragma warning disable RS0030 // a request is made with new and sent without an engine; it waits on the frame loop of the sending flow
         var engine = GameEngine.Current
             ?? throw new InvalidOperationException("A request waits on the frame loop, but no engine is current.");
+#pragma warning restore RS0030
         return engine.StartTask(() => SendOnLoop(engine, onDone, onFail));
     }
 

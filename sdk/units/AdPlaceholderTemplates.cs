@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Tekvel.Builders;
 
 namespace ZOLV;
 
@@ -28,15 +29,6 @@ public static class AdPlaceholderTemplates
     public const int BannerSortingOrder = 8000;
     public const int TopCanvasSortingOrder = 10000;
 
-    private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.92f);
-    private static readonly Color Panel = new(0.16f, 0.2f, 0.32f);
-    private static readonly Color StripColor = new(0.95f, 0.8f, 0.25f);
-    private static readonly Color CloseColor = new(0.75f, 0.25f, 0.25f);
-    private static readonly Color RewardColor = new(0.25f, 0.65f, 0.3f);
-    private static readonly Color SizeColor = new(0.3f, 0.4f, 0.7f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
-
     /// <summary>Registers every template that <paramref name="resources"/> does not hold yet.</summary>
     public static void RegisterMissing(ResourceStore resources)
     {
@@ -55,7 +47,7 @@ public static class AdPlaceholderTemplates
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = new SceneObject("ZOLV.TopCanvas", engine.Scenes.ActiveScene);
         canvas.AddComponent<RectTransform>();
-        AddCanvas(canvas, TopCanvasSortingOrder);
+        Ui.AddCanvas(canvas, TopCanvasSortingOrder);
         engine.Scenes.KeepAcrossLoads(canvas);
         return canvas;
     }
@@ -73,15 +65,15 @@ public static class AdPlaceholderTemplates
         var root = Root(path, FullScreenSortingOrder);
 
         // Takes every touch: the game beneath must not react while the ad is up.
-        AddImage(root, Backdrop, raycastTarget: true);
-        var frame = Child(root.Transform, "Frame", new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.85f));
-        AddImage(frame.SceneObject, Panel, raycastTarget: true);
-        AddText(Child(frame, "Description", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.95f)).SceneObject, "", 44f, Color.White);
+        Ui.AddImage(root, Palette.Backdrop);
+        var frame = Ui.Rect(root.Transform, "Frame", new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.85f));
+        Ui.AddImage(frame.SceneObject, Palette.Panel);
+        Ui.AddText(Ui.Rect(frame, "Description", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.95f)).SceneObject, "", 44f, Color.White);
         // Close stays the first button; beside Reward the two share the row evenly, alone it is centred.
-        AddButton(frame, CloseText, new Vector2(rewarded ? 0.54f : 0.33f, 0.06f), new Vector2(rewarded ? 0.88f : 0.67f, 0.22f), CloseColor, 44f);
+        AddButton(frame, CloseText, new Vector2(rewarded ? 0.54f : 0.33f, 0.06f), new Vector2(rewarded ? 0.88f : 0.67f, 0.22f), Palette.Close, 44f);
         if (rewarded)
         {
-            AddButton(frame, RewardText, new Vector2(0.12f, 0.06f), new Vector2(0.46f, 0.22f), RewardColor, 44f);
+            AddButton(frame, RewardText, new Vector2(0.12f, 0.06f), new Vector2(0.46f, 0.22f), Palette.Accept, 44f);
         }
 
         return root;
@@ -90,13 +82,13 @@ public static class AdPlaceholderTemplates
     private static SceneObject Strip(string path, bool sizeButton)
     {
         var root = Root(path, BannerSortingOrder);
-        var frame = Child(root.Transform, "Frame", new Vector2(0.12f, 0f), new Vector2(0.88f, 0.12f));
-        AddImage(frame.SceneObject, StripColor, raycastTarget: true);
-        AddText(Child(frame, "Description", new Vector2(0.02f, 0.1f), new Vector2(sizeButton ? 0.66f : 0.98f, 0.9f)).SceneObject, "", 26f, Ink);
+        var frame = Ui.Rect(root.Transform, "Frame", new Vector2(0.12f, 0f), new Vector2(0.88f, 0.12f));
+        Ui.AddImage(frame.SceneObject, Palette.Strip);
+        Ui.AddText(Ui.Rect(frame, "Description", new Vector2(0.02f, 0.1f), new Vector2(sizeButton ? 0.66f : 0.98f, 0.9f)).SceneObject, "", 26f, Palette.DarkInk);
         if (sizeButton)
         {
             // Wide enough for the longer label the module gives it ("Collapse").
-            AddButton(frame, SizeText, new Vector2(0.68f, 0.08f), new Vector2(0.98f, 0.34f), SizeColor, 30f);
+            AddButton(frame, SizeText, new Vector2(0.68f, 0.08f), new Vector2(0.98f, 0.34f), Palette.Info, 30f);
         }
 
         return root;
@@ -110,9 +102,8 @@ public static class AdPlaceholderTemplates
         rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(720f, 110f);
         root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        AddImage(root, new Color(0f, 0f, 0f, 0.75f), raycastTarget: false);
-        var label = AddText(Child(root.Transform, "Text", Vector2.Zero, Vector2.One).SceneObject, NoAdText, 40f, Color.White);
-        label.RaycastTarget = false;
+        Ui.AddImage(root, new Color(0f, 0f, 0f, 0.75f), raycastTarget: false);
+        Ui.AddText(Ui.Fill(root.Transform, "Text").SceneObject, NoAdText, 40f, Color.White);
         root.AddComponent<NoAdPopUp>();
         return root;
     }
@@ -121,58 +112,11 @@ public static class AdPlaceholderTemplates
     {
         var root = SceneObject.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
         root.AddComponent<RectTransform>();
-        AddCanvas(root, sortingOrder);
+        Ui.AddCanvas(root, sortingOrder);
         root.AddComponent<AdPlaceholderView>();
         return root;
     }
 
-    private static void AddCanvas(SceneObject holder, int sortingOrder)
-    {
-        var canvas = holder.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = sortingOrder;
-        var scaler = holder.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-    }
-
-    private static RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-        return rect;
-    }
-
-    private static Image AddImage(SceneObject holder, Color color, bool raycastTarget)
-    {
-        var image = holder.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = raycastTarget;
-        return image;
-    }
-
-    private static Text AddText(SceneObject holder, string value, float size, Color color)
-    {
-        var text = holder.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = true;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static void AddButton(RectTransform parent, string label, Vector2 anchorMin, Vector2 anchorMax, Color color, float fontSize)
-    {
-        var rect = Child(parent, label, anchorMin, anchorMax);
-        var image = AddImage(rect.SceneObject, color, raycastTarget: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        AddText(Child(rect, "Text", Vector2.Zero, Vector2.One).SceneObject, label, fontSize, Color.White);
-    }
+    private static void AddButton(RectTransform parent, string label, Vector2 anchorMin, Vector2 anchorMax, Color color, float fontSize) =>
+        Ui.AddButton(Ui.Rect(parent, label, anchorMin, anchorMax), label, color, fontSize);
 }

@@ -32,14 +32,16 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
     private readonly UserDataManager userDataManager;
     private readonly IGameAssets gameAssets;
     private readonly ObjectPoolManager objectPoolManager;
+    private readonly GameEngine engine;
     private float loadingProgress;
     private int loadingSteps;
     private SceneObject? objectPoolContainer;
 
     public KitrelLoadingScreenPresenter(SignalBus signalBus, ILogService logger, BlueprintReaderManager blueprintManager,
-        UserDataManager userDataManager, IGameAssets gameAssets, ObjectPoolManager objectPoolManager)
+        UserDataManager userDataManager, IGameAssets gameAssets, ObjectPoolManager objectPoolManager, GameEngine engine)
         : base(signalBus, logger)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(blueprintManager);
         ArgumentNullException.ThrowIfNull(userDataManager);
         ArgumentNullException.ThrowIfNull(gameAssets);
@@ -48,6 +50,7 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
         this.userDataManager = userDataManager;
         this.gameAssets = gameAssets;
         this.objectPoolManager = objectPoolManager;
+        this.engine = engine;
     }
 
     /// <summary>The whole start-up: the loads, the next scene's load and its activation. Done or failed with it.</summary>
@@ -81,8 +84,8 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
     public override Task BindData()
     {
         ShowFirstBannerAd();
-        objectPoolContainer = new SceneObject(ObjectPoolContainerName);
-        GameEngine.Current?.Scenes.KeepAcrossLoads(objectPoolContainer);
+        objectPoolContainer = engine.Scenes.ActiveScene.CreateObject(ObjectPoolContainerName);
+        engine.Scenes.KeepAcrossLoads(objectPoolContainer);
         loadingSteps = 1;
         LoadingProgress = 0f;
         var watch = Stopwatch.StartNew();
@@ -127,7 +130,7 @@ public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoad
         watch.Stop();
         EngineLog.Info("Loading Main Scene Time: " + watch.ElapsedMilliseconds + "ms");
         // The loading scene's bar and pictures are gone now; nothing waits for the sweep.
-        GameEngine.Current?.Resources.UnloadUnusedAssets().Forget();
+        engine.Resources.UnloadUnusedAssets().Forget();
         ShowFirstBannerAd();
         OnAfterLoading();
     }

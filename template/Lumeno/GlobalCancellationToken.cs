@@ -18,7 +18,9 @@ public static class GlobalCancellationToken
     /// <summary>Cancels the current source and puts a fresh one in its place; nothing when it is already cancelled.</summary>
     public static void Cancel() => Current.Cancel();
 
+#pragma warning disable RS0030 // GlobalCancellationToken is a static the game names; one source per engine
     private static Source Current => GameEngine.Current is { } engine ? engine.Modules.GetOrAdd(static () => new Source()) : Detached;
+#pragma warning restore RS0030
 
     private sealed class Source : IEngineModule
     {

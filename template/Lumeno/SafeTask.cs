@@ -64,7 +64,9 @@ public static class SafeTask
     /// <summary>Resumes at the update step of the next frame.</summary>
     public static Task NextFrame() => DelayFrame(1);
 
+#pragma warning disable RS0030 // SafeTask is the static awaitable API the game names; it waits on the engine of the awaiting flow
     private static GameEngine CurrentEngine => GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this flow.");
+#pragma warning restore RS0030
 
     private static Task GameDelay(double seconds, string parameter)
     {

@@ -17,6 +17,7 @@ public sealed class KitrelBaseScreenUtils
     {
     }
 
+#pragma warning disable RS0030 // KitrelBaseScreenUtils.Instance and ReInit are statics the game names
     public static KitrelBaseScreenUtils? Instance => GameEngine.Current?.Instances.Get<KitrelBaseScreenUtils>();
 
     /// <summary>Makes the instance if there is none.</summary>
@@ -31,6 +32,7 @@ public sealed class KitrelBaseScreenUtils
     /// <summary>Makes a new instance and makes it current.</summary>
     public static void ReInit() =>
         (GameEngine.Current ?? throw new InvalidOperationException("No engine is current.")).Instances.Publish(new KitrelBaseScreenUtils());
+#pragma warning restore RS0030
 
     /// <summary>Adds a click sound to each button; binding the same buttons twice sounds twice.</summary>
     public void BindOnClickButton(string screenName, IReadOnlyList<Button> buttons)
@@ -50,5 +52,7 @@ public sealed class KitrelBaseScreenUtils
         utils.audioService.PlaySound(KeySoundClick, false, 1f, 0.2f, false);
     }
 
+#pragma warning disable RS0030 // a click path names the active scene of the engine whose button was clicked
     private static string ScreenPath(string screenName) => (GameEngine.Current?.Scenes.ActiveScene.Name ?? string.Empty) + "/" + screenName;
+#pragma warning restore RS0030
 }

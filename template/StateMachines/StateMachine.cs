@@ -90,7 +90,9 @@ public abstract class StateMachine : IStateMachine, ITickable
         transitioning = true;
 
         // Whoever asks, the routine's awaits come back to the frame loop.
+#pragma warning disable RS0030 // the machine is also made without an engine (tests, tools); a transition asked from off the loop goes to the loop of the asking flow
         var engine = GameEngine.Current;
+#pragma warning restore RS0030
         var routine = engine is not null && SynchronizationContext.Current != engine.Context
             ? engine.StartTask(() => Transition(next))
             : Transition(next);

@@ -1,4 +1,3 @@
-using Engine;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Gameplay.CutScene;
 
@@ -9,6 +8,9 @@ public static class IntroScene
 {
     public const string Name = Gameplay1State.IntroSceneName;
 
-    public static void Build(Engine.Scenes.Scene scene) =>
-        new SceneObject(nameof(HotfixCutSceneHandler)).AddComponent<HotfixCutSceneHandler>();
+    public static void Build(Engine.Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject(nameof(HotfixCutSceneHandler)).AddComponent<HotfixCutSceneHandler>();
+    }
 }

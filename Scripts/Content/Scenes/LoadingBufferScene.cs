@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Scenes;
 using Lumeno.Script.Installer;
+using Tekvel.Builders;
 
 namespace Lumeno.Content.Scenes;
 
@@ -12,7 +12,8 @@ public static class LoadingBufferScene
 
     public static void Build(Scene scene)
     {
-        SceneParts.Camera(new Vector3(0f, 1.6f, -6f), new Vector3(0f, 1.4f, 0f), SceneParts.Wall);
-        new SceneObject(nameof(LoadingBufferSceneInstaller)).AddComponent<LoadingBufferSceneInstaller>();
+        ArgumentNullException.ThrowIfNull(scene);
+        Shapes.Camera(scene, new Vector3(0f, 1.6f, -6f), new Vector3(0f, 1.4f, 0f), Palette.Wall);
+        scene.CreateObject(nameof(LoadingBufferSceneInstaller)).AddComponent<LoadingBufferSceneInstaller>();
     }
 }

@@ -9,7 +9,7 @@ using Lumeno.Script.Installer;
 namespace Lumeno.Content.Scenes;
 
 /// <summary>The play scenes of the modes and the crazy fights, and the cut-scenes the fights play.</summary>
-public static class PlayScenes
+public sealed class PlayScenes : IContentModule
 {
     /// <summary>How long the stand-in cut-scenes run, in seconds.</summary>
     public const float CutSceneSeconds = 3f;
@@ -17,11 +17,18 @@ public static class PlayScenes
     private static readonly Color Music = new(0.7f, 0.4f, 0.8f);
     private static readonly Color Crazy = new(0.85f, 0.2f, 0.15f);
 
-    public static void RegisterAll(SceneManager scenes)
+    public void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        RegisterScenes(engine.Scenes);
+        RegisterCutScenes(engine.Assets);
+    }
+
+    public static void RegisterScenes(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(Gameplay1State.SceneName, _ => ClassroomScene.Build("Classroom"), Gameplay1State.SceneName);
-        scenes.Register(Gameplay1ChemistryState.SceneName, _ => ClassroomScene.Build("Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
+        scenes.Register(Gameplay1State.SceneName, scene => ClassroomScene.Build(scene, "Classroom"), Gameplay1State.SceneName);
+        scenes.Register(Gameplay1ChemistryState.SceneName, scene => ClassroomScene.Build(scene, "Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
         Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy);
@@ -38,10 +45,10 @@ public static class PlayScenes
     }
 
     private static void Register<TInstaller>(SceneManager scenes, string name, string title, Color accent) where TInstaller : Component, new() =>
-        scenes.Register(name, _ =>
+        scenes.Register(name, scene =>
         {
-            ClassroomShell.Build(title, accent);
-            new SceneObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
+            ClassroomShell.Build(scene, title, accent);
+            scene.CreateObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
         }, name);
 
     private static SceneObject CutScene(string name)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Scenes;
 using Engine.UI;
 using Lumeno.Script.Gameplay.Input;
+using Tekvel.Builders;
 
 namespace Lumeno.Content.Scenes;
 
@@ -17,21 +19,17 @@ public static class TouchControls
 
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
-    public static (Canvas Canvas, EnhancedOnScreenTouchPad Pad, EnhancedOnScreenStick Stick) Build()
+    public static (Canvas Canvas, EnhancedOnScreenTouchPad Pad, EnhancedOnScreenStick Stick) Build(Scene scene)
     {
-        var root = new SceneObject("Touch Controls");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = Ui.Canvas(scene, "Touch Controls", SortingOrder, ReferenceResolution);
 
         var padRect = RectTransform.Create("Look Pad", canvas.RectTransform);
         padRect.AnchorMin = Vector2.Zero;
         padRect.AnchorMax = Vector2.One;
         padRect.SizeDelta = Vector2.Zero;
         // Clear as well as faded out by the pad, so even a pad switched off never covers the view.
-        Image(padRect, Color.Clear);
+        Ui.AddImage(padRect.SceneObject, Color.Clear);
         padRect.SceneObject.AddComponent<CanvasGroup>();
         var pad = padRect.SceneObject.AddComponent<EnhancedOnScreenTouchPad>();
         pad.internalControlPath = "<Touchscreen>/touch9/delta";
@@ -42,13 +40,13 @@ public static class TouchControls
         stickRect.AnchorMax = Vector2.Zero;
         stickRect.AnchoredPosition = new Vector2(190f, 190f);
         stickRect.SizeDelta = new Vector2(340f, 340f);
-        Image(stickRect, Color.Clear);
+        Ui.AddImage(stickRect.SceneObject, Color.Clear);
         var stickBase = RectTransform.Create("Stick Base", stickRect);
         stickBase.SizeDelta = new Vector2(170f, 170f);
-        Image(stickBase, new Color(0.1f, 0.12f, 0.18f, 0.45f));
+        Ui.AddImage(stickBase.SceneObject, new Color(0.1f, 0.12f, 0.18f, 0.45f));
         var knob = RectTransform.Create("Stick Handle", stickBase);
         knob.SizeDelta = new Vector2(80f, 80f);
-        Image(knob, new Color(0.95f, 0.95f, 1f, 0.85f));
+        Ui.AddImage(knob.SceneObject, new Color(0.95f, 0.95f, 1f, 0.85f));
         var stick = stickRect.SceneObject.AddComponent<EnhancedOnScreenStick>();
         stick.internalControlPath = "<Gamepad>/leftStick";
         stick.movementRange = 60f;
@@ -56,6 +54,4 @@ public static class TouchControls
         stick.handle = knob;
         return (canvas, pad, stick);
     }
-
-    private static void Image(RectTransform rect, Color color) => rect.SceneObject.AddComponent<Image>().Color = color;
 }

@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [ScreenInfo(ViewKey)]
 public sealed class ChooseChapterPresenter(SignalBus signalBus, ILogService logger) : BaseScreenPresenter<PlaceholderScreenView, ChooseChapterModel>(signalBus, logger)
 {
-    public const string ViewKey = "ChooseChapterView";
+    public const string ViewKey = ScreenKeys.ChooseChapter;
 
     public override Task BindData(ChooseChapterModel screenModel) => Task.CompletedTask;
 }

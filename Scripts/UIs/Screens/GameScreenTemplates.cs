@@ -1,25 +1,24 @@
+using Engine;
 using Engine.Assets;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 
 namespace Lumeno.Script.UIs.Screens;
 
-/// <summary>The view templates of the game's screens and popups, by key.</summary>
-public static class GameScreenTemplates
+/// <summary>Stand-in views for the game's screens and popups that no feature has built yet; runs after every other module.</summary>
+public sealed class GameScreenTemplates : IContentModule
 {
-    public static readonly string[] Keys =
-    [
-        ChooseChapterPresenter.ViewKey,
-        Gameplay1ScreenPresenter.ViewKey,
-        Gameplay2ScreenPresenter.ViewKey,
-        MusicModeScreenPresenter.ViewKey,
-        UIConnectionErrorPresenter.ViewKey,
-        UIPopupSpinPresenter.ViewKey,
-    ];
+    public int Order => int.MaxValue;
 
-    public static void RegisterAll(AssetCatalog catalog)
+    public void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        RegisterMissing(engine.Assets);
+    }
+
+    public static void RegisterMissing(AssetCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        foreach (var key in Keys)
+        foreach (var key in ScreenKeys.All)
         {
             if (!catalog.IsRegistered(key))
             {

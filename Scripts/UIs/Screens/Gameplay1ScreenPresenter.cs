@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [ScreenInfo(ViewKey)]
 public sealed class Gameplay1ScreenPresenter(SignalBus signalBus, ILogService logger) : BaseScreenPresenter<PlaceholderScreenView>(signalBus, logger)
 {
-    public const string ViewKey = "Gameplay1ScreenView";
+    public const string ViewKey = ScreenKeys.Gameplay1;
 
     public override Task BindData() => Task.CompletedTask;
 }

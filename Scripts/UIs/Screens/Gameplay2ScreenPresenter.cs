@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [ScreenInfo(ViewKey)]
 public sealed class Gameplay2ScreenPresenter(SignalBus signalBus, ILogService logger) : BaseScreenPresenter<PlaceholderScreenView>(signalBus, logger)
 {
-    public const string ViewKey = "Gameplay2ScreenView";
+    public const string ViewKey = ScreenKeys.Gameplay2;
 
     public override Task BindData() => Task.CompletedTask;
 }

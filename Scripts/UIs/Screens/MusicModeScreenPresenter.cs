@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [ScreenInfo(ViewKey)]
 public sealed class MusicModeScreenPresenter(SignalBus signalBus, ILogService logger) : BaseScreenPresenter<PlaceholderScreenView>(signalBus, logger)
 {
-    public const string ViewKey = "MusicModeScreenView";
+    public const string ViewKey = ScreenKeys.MusicMode;
 
     public override Task BindData() => Task.CompletedTask;
 }

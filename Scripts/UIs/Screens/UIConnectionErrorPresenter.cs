@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [PopupInfo(ViewKey)]
 public sealed class UIConnectionErrorPresenter(SignalBus signalBus, ILogService logger) : BasePopupPresenter<PlaceholderScreenView>(signalBus, logger)
 {
-    public const string ViewKey = "UIConnectionErrorView";
+    public const string ViewKey = ScreenKeys.ConnectionError;
 
     public override Task BindData() => Task.CompletedTask;
 }

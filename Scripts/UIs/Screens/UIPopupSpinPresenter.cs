@@ -8,7 +8,7 @@ namespace Lumeno.Script.UIs.Screens;
 [PopupInfo(ViewKey)]
 public sealed class UIPopupSpinPresenter(SignalBus signalBus, ILogService logger) : BasePopupPresenter<PlaceholderScreenView>(signalBus, logger)
 {
-    public const string ViewKey = "UIPopupSpinView";
+    public const string ViewKey = ScreenKeys.PopupSpin;
 
     public override Task BindData() => Task.CompletedTask;
 }

@@ -65,7 +65,9 @@ internal sealed class ObjectResolver : IObjectResolver
             throw new ObjectDisposedException(nameof(IObjectResolver), "The parent scope has been disposed.");
         }
 
+#pragma warning disable RS0030 // a scope made without engine or parent (tests, scope-less tools) joins the ambient engine
         engine ??= parent?.Engine ?? GameEngine.Current;
+#pragma warning restore RS0030
         scene ??= engine?.Scenes.ActiveScene;
         var resolver = new ObjectResolver(parent, engine, scene);
         var registrar = new AutofacRegistrar(resolver);

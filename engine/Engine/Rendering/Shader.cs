@@ -30,7 +30,9 @@ public sealed class Shader
     public int MaximumLod { get; set; } = -1;
 
     /// <summary>The shader of that name in the current engine's library, or null.</summary>
+#pragma warning disable RS0030 // Shader.Find is the static lookup the game names
     public static Shader? Find(string name) => GameEngine.Current?.Shaders.Find(name);
+#pragma warning restore RS0030
 
     /// <summary>A parameter name's id, the same for the whole process.</summary>
     public static int PropertyToID(string name)

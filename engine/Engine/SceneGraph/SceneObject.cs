@@ -18,10 +18,12 @@ public sealed class SceneObject
     private bool tearingDown;
 
     /// <summary>Creates an object in the active scene of the current engine (detached if none).</summary>
+#pragma warning disable RS0030 // new SceneObject(name) is the public constructor the game names; it joins the active scene. Builders use Scene.CreateObject
     public SceneObject(string name = "SceneObject")
         : this(name, GameEngine.Current?.Scenes.ActiveScene)
     {
     }
+#pragma warning restore RS0030
 
     /// <summary>Creates an object as a root of <paramref name="scene"/> (detached when null).</summary>
     public SceneObject(string name, Scene? scene)
@@ -256,6 +258,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Clones <paramref name="template"/> and its children under <paramref name="parent"/> (or as a root of the active scene).</summary>
+#pragma warning disable RS0030 // Instantiate without a parent is the named static API; the clone joins the active scene
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -263,8 +266,10 @@ public sealed class SceneObject
         CheckMainThread(scene);
         return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays);
     }
+#pragma warning restore RS0030
 
     /// <summary>Clones <paramref name="template"/> as a root of the active scene at a world pose.</summary>
+#pragma warning disable RS0030 // Instantiate without a parent is the named static API; the clone joins the active scene
     public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -272,6 +277,7 @@ public sealed class SceneObject
         CheckMainThread(scene);
         return SceneObjectCloner.Clone(template, parent, scene, worldPositionStays: false, (position, rotation));
     }
+#pragma warning restore RS0030
 
     public override string ToString() => IsAlive ? Name : Name + " (destroyed)";
 

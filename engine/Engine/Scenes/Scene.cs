@@ -31,6 +31,9 @@ public sealed class Scene
 
     public void GetRootObjects(List<SceneObject> results) => results.AddRange(roots);
 
+    /// <summary>A new root object of this scene, whichever scene is active.</summary>
+    public SceneObject CreateObject(string name = "SceneObject") => new(name, this);
+
     /// <summary>The root object named <paramref name="name"/>, or below a root by a "root/child" path.</summary>
     public SceneObject? Find(string path)
     {

@@ -3,8 +3,10 @@ namespace Engine.Tasks;
 /// <summary>Waits on the frame loop of the current engine (see <see cref="GameEngine.Current"/>); await each once.</summary>
 public static class Frames
 {
+#pragma warning disable RS0030 // Frames is the static awaitable API; it waits on the engine of the awaiting flow
     private static FrameScheduler Scheduler =>
         (GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this flow.")).Scheduler;
+#pragma warning restore RS0030
 
     public static ValueTask NextFrame(CancellationToken cancellationToken = default) => Scheduler.NextFrame(FramePhase.Update, cancellationToken);
 

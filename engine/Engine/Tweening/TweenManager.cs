@@ -47,8 +47,10 @@ public sealed class TweenManager
     /// <summary>The manager of the target's engine, else of the current one.</summary>
     public static TweenManager For(object? target)
     {
+#pragma warning disable RS0030 // a tween on a plain value has no owner to name its engine
         var engine = (target as Component)?.Engine ?? (target as SceneObject)?.Scene?.Engine ?? GameEngine.Current
             ?? throw new InvalidOperationException("Tweens need a running engine.");
+#pragma warning restore RS0030
         return Of(engine);
     }
 

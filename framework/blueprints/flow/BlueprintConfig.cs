@@ -32,7 +32,9 @@ public class BlueprintConfig
     public float remoteDeadlineSeconds = 10f;
 
     /// <summary>The application's persistent data folder, taken when the asset is made.</summary>
+#pragma warning disable RS0030 // a configuration asset is made before any service can hand it an engine; it takes the data folder of the engine that makes it
     protected string persistentDataPath = GameEngine.Current?.DataDirectory ?? string.Empty;
+#pragma warning restore RS0030
 
     public string FetchBlueprintUri => string.Format(System.Globalization.CultureInfo.InvariantCulture, fetchBlueprintUri, currentBlueprintVersion);
 

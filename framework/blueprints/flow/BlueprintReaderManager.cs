@@ -559,9 +559,11 @@ public class BlueprintReaderManager
     }
 
     // Resource texts load on the main thread and progress is posted back to it.
+#pragma warning disable RS0030 // the reader checks it runs on the main thread of the engine of the calling flow
     private static GameEngine MainThreadEngine() => GameEngine.Current is { IsMainThread: true } current
         ? current
         : throw new InvalidOperationException("The blueprints are read from the engine's main thread.");
+#pragma warning restore RS0030
 
     private void LogReadFailure(IGenericBlueprintReader blueprint, Exception exception) =>
         LogReadFailure(blueprint, exception.Data[SourceDataKey] as string, exception);

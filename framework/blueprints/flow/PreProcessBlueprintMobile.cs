@@ -11,7 +11,9 @@ public class PreProcessBlueprintMobile
 {
     public const string FileName = "Blueprints_v1.0.zip";
 
+#pragma warning disable RS0030 // made by the blueprint flow without an engine argument; takes the data folder of the engine that makes it
     private readonly string persistentDataPath = GameEngine.Current?.DataDirectory ?? string.Empty;
+#pragma warning restore RS0030
 
     // The build's own folder; its "StreamingAssets" subfolder holds the files shipped beside it.
     private static string DataPath => AppContext.BaseDirectory.TrimEnd('/', '\\');

@@ -60,7 +60,9 @@ public class AudioService : IAudioService, IInitializable, IDisposable
     }
 
     /// <summary>The service made last in the current engine; null once it is disposed.</summary>
+#pragma warning disable RS0030 // AudioService.Instance is a static the game names
     public static AudioService? Instance => GameEngine.Current?.Instances.Get<AudioService>();
+#pragma warning restore RS0030
 
     /// <summary>The source of the music playing now, or null.</summary>
     public AudioSource? MusicAudioSource { get; private set; }

@@ -6,26 +6,45 @@ namespace Tekvel.DI;
 /// <summary>Finds the active scene scope's container for objects the container did not create.</summary>
 public static class DIExtensions
 {
-    /// <summary>The scene scope found last; kept until its object is destroyed.</summary>
-    public static SceneScope? CurrentSceneContext;
+    // The scene scope found last; kept until its object is destroyed.
+    private static SceneScope? currentSceneContext;
 
-    public static IDependencyContainer GetCurrentContainer() => CurrentResolver().Resolve<IDependencyContainer>();
+#pragma warning disable RS0030 // GetCurrentContainer() is the locator the game names for objects the container did not make; code that knows its engine passes it
+    public static IDependencyContainer GetCurrentContainer() => CurrentResolver(GameEngine.Current).Resolve<IDependencyContainer>();
+#pragma warning restore RS0030
+
+    /// <summary>The same for code that knows its engine, whichever engine is current.</summary>
+    public static IDependencyContainer GetCurrentContainer(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return CurrentResolver(engine).Resolve<IDependencyContainer>();
+    }
 
     public static IDependencyContainer GetCurrentContainer(this object _) => GetCurrentContainer();
 
     /// <summary>The raw resolver of the same scene scope.</summary>
-    public static IObjectResolver GetCurrentObjectResolver(this object _) => CurrentResolver();
+#pragma warning disable RS0030 // the same locator (see GetCurrentContainer)
+    public static IObjectResolver GetCurrentObjectResolver(this object _) => CurrentResolver(GameEngine.Current);
+#pragma warning restore RS0030
 
-    private static IObjectResolver CurrentResolver()
+    private static IObjectResolver CurrentResolver(GameEngine? engine)
     {
         // A scope of another engine (tests run engines side by side) counts as none.
-        var engine = GameEngine.Current;
-        if (CurrentSceneContext is not { IsAlive: true } cached || cached.Engine != engine)
+        if (currentSceneContext is not { IsAlive: true } cached || cached.Engine != engine)
         {
-            CurrentSceneContext = engine?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
+            currentSceneContext = engine?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
         }
 
-        var scope = CurrentSceneContext ?? throw new InvalidOperationException("No scene scope is loaded.");
+        return ContainerOf(currentSceneContext);
+    }
+
+    private static IObjectResolver ContainerOf(SceneScope? scope)
+    {
+        if (scope is null)
+        {
+            throw new InvalidOperationException("No scene scope is loaded.");
+        }
+
         return scope.Container ?? throw new InvalidOperationException($"The scene scope {scope} is not built.");
     }
 }

@@ -32,7 +32,9 @@ public class LocalizationService : IDisposable
     }
 
     /// <summary>The service made last in the current engine; null once it is disposed.</summary>
+#pragma warning disable RS0030 // LocalizationService.Instance is a static the game names
     public static LocalizationService? Instance => GameEngine.Current?.Instances.Get<LocalizationService>();
+#pragma warning restore RS0030
 
     /// <summary>Raised after <see cref="ChangeLanguage"/> has applied the language.</summary>
     public event Action? OnLanguageChange;

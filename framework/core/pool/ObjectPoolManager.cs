@@ -38,7 +38,9 @@ public class ObjectPoolManager : IDisposable
     }
 
     /// <summary>The manager constructed last in the current engine; null once it is disposed.</summary>
+#pragma warning disable RS0030 // ObjectPoolManager.Instance is a static the game names
     public static ObjectPoolManager? Instance => GameEngine.Current?.Instances.Get<ObjectPoolManager>();
+#pragma warning restore RS0030
 
     /// <summary>Stops being <see cref="Instance"/>; the pools stay with their objects.</summary>
     public void Dispose()

@@ -3,15 +3,16 @@ using System.Reflection;
 namespace Tekvel.Scripts.Utilities.Extension;
 
 /// <summary>
-/// The assemblies that type scans look at: the project's own (by name or by
-/// <see cref="ProjectAssemblyAttribute"/>), never ones generated at run time. Libraries and test
-/// runners stay out, so "every implementation of X" means every one of ours.
+/// The assemblies that type scans look at: the framework and the engine beneath it by name, the
+/// layers above by their <see cref="ProjectAssemblyAttribute"/> (the framework does not know them),
+/// never ones generated at run time. Libraries and test runners stay out, so "every implementation
+/// of X" means every one of ours.
 /// </summary>
 public static class ProjectAssemblies
 {
     private static readonly HashSet<string> OwnNames = new(StringComparer.Ordinal)
     {
-        "Engine", "Engine.Raylib", "Framework", "Sdk", "Template", "Game", "Lumeno",
+        "Engine", "Engine.Raylib", "Framework",
     };
 
     // Flow-local, so a test that adds its own assembly does not change what parallel tests see.

@@ -203,8 +203,10 @@ public class RequestBase
             throw new InvalidOperationException("This request has already been sent.");
         }
 
+#pragma warning disable RS0030 // a request is made with new and sent without an engine; it waits on the frame loop of the sending flow
         var engine = GameEngine.Current
             ?? throw new InvalidOperationException("A request waits on the frame loop, but no engine is current.");
+#pragma warning restore RS0030
         sent = true;
 
         SetHeader("Content-Type", "application/json");

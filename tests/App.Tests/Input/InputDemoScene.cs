@@ -16,10 +16,10 @@ internal sealed class InputDemoScene : IDisposable
 {
     public static readonly Color OverlayColor = new(1f, 0.95f, 0.4f);
 
-    public InputDemoScene()
+    public InputDemoScene(Engine.Scenes.Scene scene)
     {
         BuildRoom();
-        (_, Pad, Stick) = TouchControls.Build();
+        (_, Pad, Stick) = TouchControls.Build(scene);
         Input = new InputSystem();
         Input.PlayerInput.Enable();
 

@@ -28,7 +28,7 @@ public sealed class InputDemoWindowTests : IDisposable
 
         NativeEnvironment.Set("DISPLAY", display.Name);
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
-        using var demo = new InputDemoScene();
+        using var demo = new InputDemoScene(engine.Scenes.ActiveScene);
         var input = new ScriptedInputSource();
         var drawn = new HashSet<string>();
         Vector2 StickAt(float dx, float dy)

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Tekvel.Builders;
 using Color = Engine.Color;
 
 namespace App.Tests.UI;
@@ -183,50 +184,16 @@ internal sealed class UIDemoCanvas
         Label(Stretched(label, "text"), null, "Teacher's desk", 26f, null, null, Color.White);
     }
 
-    private static RectTransform ScreenCanvas(string name, int order)
-    {
-        var sceneObject = new SceneObject(name);
-        var canvas = sceneObject.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = sceneObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        return canvas.RectTransform;
-    }
+    private static RectTransform ScreenCanvas(string name, int order) =>
+        Ui.AddCanvas(new SceneObject(name), order, new Vector2(1280f, 720f)).RectTransform;
 
-    private static RectTransform Element(RectTransform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Element(RectTransform parent, string name, Vector2 position, Vector2 size) =>
+        Ui.Box(parent, name, new Vector2(0.5f), position, size);
 
-    private static RectTransform Stretched(RectTransform parent, string name)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
+    private static RectTransform Stretched(RectTransform parent, string name) => Ui.Fill(parent, name);
 
-    private static Image Image(RectTransform rect, Color color)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
+    private static Image Image(RectTransform rect, Color color) => Ui.AddImage(rect.SceneObject, color);
 
-    private static Text Label(RectTransform parent, string? name, string value, float size, Vector2? position, Vector2? box, Color color)
-    {
-        var rect = name is null ? parent : Element(parent, name, position ?? Vector2.Zero, box ?? Vector2.Zero);
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(RectTransform parent, string? name, string value, float size, Vector2? position, Vector2? box, Color color) =>
+        Ui.AddText((name is null ? parent : Element(parent, name, position ?? Vector2.Zero, box ?? Vector2.Zero)).SceneObject, value, size, color);
 }

@@ -34,6 +34,28 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_object_created_on_a_scene_belongs_to_it_whichever_scene_is_active()
+    {
+        engine.Scenes.LoadScene("Menu");
+        var overlay = engine.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        Assert.Equal("Menu", engine.Scenes.ActiveScene.Name);
+
+        var created = overlay.CreateObject("Late");
+        var marker = created.AddComponent<Marker>();
+        marker.Log = log;
+        marker.Label = "late";
+
+        Assert.Same(overlay, created.Scene);
+        Assert.Contains(created, overlay.RootObjects);
+        Assert.DoesNotContain(created, engine.Scenes.ActiveScene.RootObjects);
+        Assert.True(created.ActiveInHierarchy);
+        engine.Scenes.UnloadSceneAsync(overlay);
+        engine.Step(0);
+        Assert.False(created.IsAlive);
+        Assert.Equal(["awake menu", "awake overlay", "destroy overlay", "destroy late"], log);
+    }
+
+    [Fact]
     public void Deferred_activation_waits_at_ninety_percent()
     {
         var op = engine.Scenes.LoadSceneAsync("1.Menu", LoadSceneMode.Single, activateOnLoad: false);

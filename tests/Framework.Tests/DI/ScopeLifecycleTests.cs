@@ -233,6 +233,19 @@ public sealed class ScopeLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_caller_that_names_its_engine_gets_that_engines_scope_whichever_engine_is_current()
+    {
+        engine.Scenes.LoadScene("Play1");
+        var mine = ScopeOf("Play1").Container!.Resolve<IDependencyContainer>();
+        using var other = new GameEngine();
+        other.MakeCurrent();
+
+        Assert.Throws<InvalidOperationException>(() => DIExtensions.GetCurrentContainer());
+        Assert.Throws<InvalidOperationException>(() => DIExtensions.GetCurrentContainer(other));
+        Assert.Same(mine, DIExtensions.GetCurrentContainer(engine));
+    }
+
+    [Fact]
     public void While_two_scene_scopes_are_loaded_the_one_found_first_is_kept()
     {
         engine.Scenes.LoadScene("Play1");

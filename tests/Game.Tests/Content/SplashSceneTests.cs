@@ -1,5 +1,6 @@
 using Engine;
 using Lumeno.Content;
+using Lumeno.Content.Scenes;
 
 namespace Game.Tests.Content;
 
@@ -9,8 +10,9 @@ public sealed class SplashSceneTests
     public void The_first_scene_shows_the_title_through_a_camera()
     {
         using var engine = new GameEngine();
-        GameScenes.RegisterAll(engine.Scenes);
-        engine.Scenes.LoadScene(GameScenes.First);
+        HomeScenes.RegisterScenes(engine.Scenes);
+        PlayScenes.RegisterScenes(engine.Scenes);
+        engine.Scenes.LoadScene(HomeScenes.First);
         engine.RunFrames(3);
 
         Assert.NotNull(engine.Rendering.MainCamera);

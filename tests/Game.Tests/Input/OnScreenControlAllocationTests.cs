@@ -20,7 +20,7 @@ public sealed class OnScreenControlAllocationTests
         input.PlayerInput.Enable();
         var looked = 0;
         input.PlayerInput.Look.Performed += _ => looked++;
-        var (_, pad, _) = TouchControls.Build();
+        var (_, pad, _) = TouchControls.Build(engine.Scenes.ActiveScene);
         script.Press(Key.W);
         script.ConnectGamepad(0);
 

@@ -140,7 +140,7 @@ public sealed class OnScreenControlCanvasTests : IDisposable
         int width, int height, Action<EnhancedOnScreenTouchPad>? beforeStart = null)
     {
         engine.Screen.SetSize(width, height);
-        var controls = TouchControls.Build();
+        var controls = TouchControls.Build(engine.Scenes.ActiveScene);
         beforeStart?.Invoke(controls.Pad);
         engine.RunFrames(1);
         return controls;

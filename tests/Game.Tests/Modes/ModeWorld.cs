@@ -3,6 +3,7 @@ using Engine.Injection;
 using Engine.Timeline;
 using Kitrel.StateMachines;
 using Lumeno.Content;
+using Lumeno.Content.Scenes;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Data.Blueprints;
@@ -31,9 +32,10 @@ internal sealed class ModeWorld : IDisposable
     public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
-        GameScenes.RegisterAll(Engine.Scenes);
+        HomeScenes.RegisterScenes(Engine.Scenes);
+        PlayScenes.RegisterScenes(Engine.Scenes);
         GameResources.RegisterAll();
-        GameScreenTemplates.RegisterAll(Engine.Assets);
+        GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
             // The home scene has a scope of its own, as the game's does.

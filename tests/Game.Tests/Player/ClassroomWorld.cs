@@ -23,10 +23,10 @@ internal sealed class ClassroomWorld : IDisposable
     {
         Engine = new GameEngine();
         Engine.Input.Source = Keys;
-        Engine.Scenes.Register("Test Classroom", _ =>
+        Engine.Scenes.Register("Test Classroom", scene =>
         {
-            new SceneObject(nameof(TestScope)).AddComponent<TestScope>();
-            ClassroomScene.BuildContent();
+            scene.CreateObject(nameof(TestScope)).AddComponent<TestScope>();
+            ClassroomScene.BuildContent(scene);
         });
         Engine.Scenes.LoadScene("Test Classroom");
 

@@ -90,7 +90,9 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     public static InputActionAsset FromJson(string json, InputActionSystem? system = null)
     {
         ArgumentNullException.ThrowIfNull(json);
+#pragma warning disable RS0030 // actions read from JSON without a system join the running engine, as the asset API has no engine argument
         var asset = InputActionAssetReader.Read(json, system ?? GameEngine.Current?.InputActions);
+#pragma warning restore RS0030
         asset.Refresh();
         return asset;
     }
@@ -232,8 +234,10 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     internal InputActionSystem AttachedSystem()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+#pragma warning disable RS0030 // Enable() on an asset made outside any engine binds to the running one
         return System ??= GameEngine.Current?.InputActions
             ?? throw new InvalidOperationException($"Input actions of '{Name}' can only be enabled while an engine runs.");
+#pragma warning restore RS0030
     }
 
     private void Refresh()

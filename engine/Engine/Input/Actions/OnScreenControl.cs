@@ -73,7 +73,9 @@ public abstract class OnScreenControl : Behaviour, IPointerDownHandler, IDragHan
         }
     }
 
+#pragma warning disable RS0030 // a control not yet attached to a live object writes to the running engine
     private VirtualInputControls? Controls() => (Engine ?? GameEngine.Current)?.InputActions.VirtualControls;
+#pragma warning restore RS0030
 
     private InputControlPath? Target()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using Tekvel.Builders;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 
 namespace Tekvel.Scripts.UIModule.CommonScreen;
@@ -52,10 +53,10 @@ public sealed class NotificationPopupUIView : BaseView
 
         var dim = RectTransform.Create("Dim", root);
         ScreenViewTemplate.Stretch(dim);
-        dim.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        Ui.AddImage(dim.SceneObject, Palette.Dim);
 
-        var panel = Place(RectTransform.Create("Panel", root), new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 340f));
-        panel.SceneObject.AddComponent<Image>().Color = new Color(0.96f, 0.94f, 0.88f);
+        var panel = Ui.Box(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 340f));
+        Ui.AddImage(panel.SceneObject, Palette.LightPanel);
 
         view.txtTitle = Label(panel, "Title", new Vector2(0f, 110f), new Vector2(560f, 60f), 40f, new Color(0.15f, 0.2f, 0.35f));
         view.txtContent = Label(panel, "Content", new Vector2(0f, 20f), new Vector2(560f, 110f), 28f, new Color(0.2f, 0.2f, 0.2f));
@@ -73,33 +74,9 @@ public sealed class NotificationPopupUIView : BaseView
         return view;
     }
 
-    private static RectTransform Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, Color color) =>
+        Ui.AddText(Ui.Box(parent, name, new Vector2(0.5f), position, size).SceneObject, string.Empty, fontSize, color);
 
-    private static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var rect = Place(RectTransform.Create(name, parent), new Vector2(0.5f), position, size);
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static Button ButtonAt(RectTransform parent, string name, string caption, Vector2 position, Color color)
-    {
-        var rect = Place(RectTransform.Create(name, parent), new Vector2(0.5f), position, new Vector2(220f, 70f));
-        rect.SceneObject.AddComponent<Image>().Color = color;
-        var button = rect.SceneObject.AddComponent<Button>();
-        var label = Label(rect, "Label", Vector2.Zero, new Vector2(220f, 70f), 30f, Color.White);
-        label.Value = caption;
-        return button;
-    }
+    private static Button ButtonAt(RectTransform parent, string name, string caption, Vector2 position, Color color) =>
+        Ui.AddButton(Ui.Box(parent, name, new Vector2(0.5f), position, new Vector2(220f, 70f)), caption, color, 30f, captionName: "Label");
 }

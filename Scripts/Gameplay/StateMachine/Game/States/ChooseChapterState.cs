@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.StateMachine.Game.Interface;
 using Engine.Tasks;
 using Kitrel.StateMachines;
@@ -8,8 +9,10 @@ using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
 /// <summary>The home state: the home scene with the mode choice.</summary>
-public sealed class ChooseChapterState(IScreenManager screenManager) : IState, IHaveStateMachine, IGameState
+public sealed class ChooseChapterState(IScreenManager screenManager, GameEngine engine) : IState, IHaveStateMachine, IGameState
 {
+    private readonly ModeSteps steps = new(engine);
+
     public const string SceneName = MainScene.Name;
 
     private readonly StateVisit visit = new();
@@ -27,7 +30,7 @@ public sealed class ChooseChapterState(IScreenManager screenManager) : IState, I
     private async Task LoadHome(int number)
     {
         screenManager.CleanUpAllScreen();
-        await ModeSteps.LoadScene(SceneName);
+        await steps.LoadScene(SceneName);
         if (visit.IsCurrent(number))
         {
             await screenManager.OpenScreen<ChooseChapterPresenter, ChooseChapterModel>(new ChooseChapterModel());

@@ -17,7 +17,8 @@ internal sealed class CrazyFightEntry(
     IScreenManager screenManager,
     CrazyModeLocalDataHandleService crazyModeLocalDataHandleService,
     IGameAssets gameAssets,
-    SignalBus signalBus)
+    SignalBus signalBus,
+    ModeSteps steps)
 {
     public static readonly Func<float> Capping = static () => FirebaseKeys.inter_ad_capping_time_crazy_mode.FloatValue;
 
@@ -45,7 +46,7 @@ internal sealed class CrazyFightEntry(
             ModeSteps.InstallInterCapping(Capping);
             screenManager.CleanUpAllScreen();
             crazyModeLocalDataHandleService.EnterModeCount++;
-            await ModeSteps.LoadScene(SceneName);
+            await steps.LoadScene(SceneName);
             if (!Visit.IsCurrent(number))
             {
                 return;
@@ -53,7 +54,7 @@ internal sealed class CrazyFightEntry(
 
             localDataHandleService.GameplayMode = Mode;
             ModeSteps.PlayMusic(Music, 0.3f);
-            var cutScene = await CutScenePlay.Play(gameAssets, signalBus, CutScene, Visit, number);
+            var cutScene = await CutScenePlay.Play(steps.Engine, gameAssets, signalBus, CutScene, Visit, number);
             if (cutScene is null)
             {
                 return;

@@ -17,8 +17,9 @@ internal static class CutScenePlay
     /// waits the timeline's whole seconds in real time, which neither the time scale nor a cancellation
     /// shortens. Returns null, with nothing fired, when the visit ended while the template loaded.
     /// </summary>
-    public static async Task<SceneObject?> Play(IGameAssets gameAssets, SignalBus signalBus, string address, StateVisit visit, int number, Action? placed = null)
+    public static async Task<SceneObject?> Play(GameEngine engine, IGameAssets gameAssets, SignalBus signalBus, string address, StateVisit visit, int number, Action? placed = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var template = await gameAssets.LoadAssetAsync<SceneObject>(address, true, string.Empty).Task;
         if (!visit.IsCurrent(number))
         {
@@ -31,7 +32,6 @@ internal static class CutScenePlay
         instance.Transform.LocalScale = Vector3.One;
         placed?.Invoke();
         var seconds = Math.Truncate(instance.GetComponentInChildren<TimelinePlayer>(includeInactive: true)?.Duration ?? 0d);
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is current.");
         await engine.Scheduler.Delay(seconds, DelayClock.Real);
         return instance;
     }

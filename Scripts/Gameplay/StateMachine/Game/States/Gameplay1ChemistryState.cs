@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.StateMachine.Game.Interface;
 using Engine.Tasks;
 using Kitrel.StateMachines;
@@ -10,9 +11,11 @@ using ZOLV;
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
 /// <summary>The chemistry classroom.</summary>
-public sealed class Gameplay1ChemistryState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, AdServices adServices)
+public sealed class Gameplay1ChemistryState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, AdServices adServices, GameEngine engine)
     : IState, IHaveStateMachine, IGameState
 {
+    private readonly ModeSteps steps = new(engine);
+
     public const string SceneName = "Gameplay1 Chemistry";
 
     private static readonly Func<float> Capping = static () => FirebaseKeys.inter_ad_capping_time.FloatValue;
@@ -25,7 +28,7 @@ public sealed class Gameplay1ChemistryState(LocalDataHandleService localDataHand
     public async Task Exit()
     {
         visit.End();
-        await ModeSteps.UnloadExtraScene();
+        await steps.UnloadExtraScene();
         ModeSteps.StopAllAudio();
         GlobalCancellationToken.Cancel();
     }
@@ -35,7 +38,7 @@ public sealed class Gameplay1ChemistryState(LocalDataHandleService localDataHand
         ModeSteps.InstallInterCapping(Capping);
         adServices.ShowAdsInterLoop();
         screenManager.CleanUpAllScreen();
-        await ModeSteps.LoadScene(SceneName);
+        await steps.LoadScene(SceneName);
         if (!visit.IsCurrent(number))
         {
             return;

@@ -15,7 +15,7 @@ using EngineLog = Engine.Logging.Log;
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
 /// <summary>The classroom: the intro on the first visit ever, then the classroom scene and, now and then, a spin offer.</summary>
-public sealed class Gameplay1State(LocalDataHandleService localDataHandleService, IScreenManager screenManager, SignalBus signalBus, GameData gameData, SpinLocalData spinLocalData)
+public sealed class Gameplay1State(LocalDataHandleService localDataHandleService, IScreenManager screenManager, SignalBus signalBus, GameData gameData, SpinLocalData spinLocalData, GameEngine engine)
     : IState, IHaveStateMachine, IGameState
 {
     public const string SceneName = "Gameplay1";
@@ -25,6 +25,7 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
 
     private static readonly Func<float> Capping = static () => FirebaseKeys.inter_ad_capping_time.FloatValue;
     private readonly StateVisit visit = new();
+    private readonly ModeSteps steps = new(engine);
     private bool introSubscribed;
     private int introVisit;
 
@@ -36,13 +37,12 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
     /// <summary>Draws the spin offer's one chance in four.</summary>
     public IRandomSource Random { get; set; } = new SeededRandom();
 
-    private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("No engine is current.");
 
     public void Enter()
     {
         var number = visit.Begin();
         ModeSteps.InstallInterCapping(Capping);
-        if (Engine.Preferences.HasKey(HasFinishIntroKey))
+        if (engine.Preferences.HasKey(HasFinishIntroKey))
         {
             signalBus.Fire(new OnCutSceneIntroCompleteSignal());
             LoadIntoGameScene(number).Forget();
@@ -58,15 +58,15 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
 
         introVisit = number;
         screenManager.CleanUpAllScreen();
-        ModeSteps.LoadScene(IntroSceneName, LoadSceneMode.Additive).Forget();
+        steps.LoadScene(IntroSceneName, LoadSceneMode.Additive).Forget();
     }
 
     public async Task Exit()
     {
         visit.End();
         RemoveIntroSubscription();
-        ModeSteps.ResetChests();
-        await ModeSteps.UnloadExtraScene();
+        steps.ResetChests();
+        await steps.UnloadExtraScene();
         ModeSteps.StopAllAudio();
         GlobalCancellationToken.Cancel();
     }
@@ -78,7 +78,7 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
             return;
         }
 
-        var scenes = Engine.Scenes;
+        var scenes = engine.Scenes;
         if (scenes.GetSceneByName(IntroSceneName) is { IsLoaded: true } intro)
         {
             scenes.UnloadSceneAsync(intro);
@@ -90,7 +90,7 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
     private async Task LoadIntoGameScene(int number)
     {
         screenManager.CleanUpAllScreen();
-        await ModeSteps.LoadScene(SceneName);
+        await steps.LoadScene(SceneName);
         if (!visit.IsCurrent(number))
         {
             return;
@@ -135,7 +135,7 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
 
         spinLocalData.amountSpinLeft++;
         screenManager.OpenScreen<UIPopupSpinPresenter>().Forget();
-        var preferences = Engine.Preferences;
+        var preferences = engine.Preferences;
         if (!preferences.HasKey(HasShowSpinUIKey))
         {
             preferences.SetInt(HasShowSpinUIKey, 1);

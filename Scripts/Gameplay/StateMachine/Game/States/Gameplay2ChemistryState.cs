@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.StateMachine.Game.Interface;
 using Kitrel.StateMachines;
 using Lumeno.Script.Data;
@@ -15,11 +16,13 @@ public sealed class Gameplay2ChemistryState : IState, IHaveStateMachine, IGameSt
 
     private readonly IScreenManager screenManager;
     private readonly CrazyFightEntry entry;
+    private readonly ModeSteps steps;
 
-    public Gameplay2ChemistryState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, CrazyModeLocalDataHandleService crazyModeLocalDataHandleService, IGameAssets gameAssets, SignalBus signalBus)
+    public Gameplay2ChemistryState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, CrazyModeLocalDataHandleService crazyModeLocalDataHandleService, IGameAssets gameAssets, SignalBus signalBus, GameEngine engine)
     {
         this.screenManager = screenManager;
-        entry = new CrazyFightEntry(localDataHandleService, screenManager, crazyModeLocalDataHandleService, gameAssets, signalBus)
+        steps = new ModeSteps(engine);
+        entry = new CrazyFightEntry(localDataHandleService, screenManager, crazyModeLocalDataHandleService, gameAssets, signalBus, steps)
         {
             MarkEntered = () => localDataHandleService.HasEnterCrazyMode2Chemistry = true,
             SceneName = SceneName,
@@ -38,7 +41,7 @@ public sealed class Gameplay2ChemistryState : IState, IHaveStateMachine, IGameSt
     {
         entry.Visit.End();
         screenManager.CleanUpAllScreen();
-        ModeSteps.SetTimeScale(1f);
+        steps.SetTimeScale(1f);
         ModeSteps.StopAllAudio();
         GlobalCancellationToken.Cancel();
         return Task.CompletedTask;

@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.StateMachine.Game.Interface;
 using Kitrel.StateMachines;
 using Lumeno.Script.Data;
@@ -17,12 +18,14 @@ public sealed class Gameplay2State : IState, IHaveStateMachine, IGameState
     private readonly IScreenManager screenManager;
     private readonly SignalBus signalBus;
     private readonly CrazyFightEntry entry;
+    private readonly ModeSteps steps;
 
-    public Gameplay2State(LocalDataHandleService localDataHandleService, IScreenManager screenManager, CrazyModeLocalDataHandleService crazyModeLocalDataHandleService, IGameAssets gameAssets, SignalBus signalBus)
+    public Gameplay2State(LocalDataHandleService localDataHandleService, IScreenManager screenManager, CrazyModeLocalDataHandleService crazyModeLocalDataHandleService, IGameAssets gameAssets, SignalBus signalBus, GameEngine engine)
     {
         this.screenManager = screenManager;
         this.signalBus = signalBus;
-        entry = new CrazyFightEntry(localDataHandleService, screenManager, crazyModeLocalDataHandleService, gameAssets, signalBus)
+        steps = new ModeSteps(engine);
+        entry = new CrazyFightEntry(localDataHandleService, screenManager, crazyModeLocalDataHandleService, gameAssets, signalBus, steps)
         {
             MarkEntered = () => localDataHandleService.HasEnterCrazyMode = true,
             SceneName = SceneName,
@@ -40,7 +43,7 @@ public sealed class Gameplay2State : IState, IHaveStateMachine, IGameState
     public Task Exit()
     {
         entry.Visit.End();
-        ModeSteps.SetTimeScale(1f);
+        steps.SetTimeScale(1f);
         screenManager.CleanUpAllScreen();
         ModeSteps.StopAllAudio();
         signalBus.Fire<WinCrazyModeRound>();

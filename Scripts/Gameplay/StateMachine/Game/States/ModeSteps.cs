@@ -7,12 +7,12 @@ using EngineLog = Engine.Logging.Log;
 
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
-/// <summary>The steps the mode states share.</summary>
-internal static class ModeSteps
+/// <summary>The steps the mode states share, on the engine the states were made for.</summary>
+internal sealed class ModeSteps(GameEngine engine)
 {
     public const int ScenePriority = 100;
 
-    private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("No engine is current.");
+    public GameEngine Engine { get; } = engine ?? throw new ArgumentNullException(nameof(engine));
 
     /// <summary>
     /// Installs the mode's interstitial capping on unit 0 and restarts its clock; the bridge reads
@@ -22,7 +22,7 @@ internal static class ModeSteps
         AdBridge.Instant.SetCappingTime(provider, AD_TYPE.Inter, false, 0);
 
     /// <summary>Loads the scene at <paramref name="address"/> past the asset library and waits until it is loaded.</summary>
-    public static Task LoadScene(string address, LoadSceneMode mode = LoadSceneMode.Single) =>
+    public Task LoadScene(string address, LoadSceneMode mode = LoadSceneMode.Single) =>
         Engine.Assets.LoadSceneAsync(address, mode, activateOnLoad: true, priority: ScenePriority).Task;
 
     public static void PlayMusic(string music, float volume) => AudioService.Instance?.PlayPlayList(music, false, volume, 0f, false);
@@ -30,7 +30,7 @@ internal static class ModeSteps
     public static void StopAllAudio() => AudioService.Instance?.StopAll();
 
     /// <summary>With two or more scenes loaded, unloads the active one; the scene kept across loads does not count.</summary>
-    public static async Task UnloadExtraScene()
+    public async Task UnloadExtraScene()
     {
         var scenes = Engine.Scenes;
         var count = 0;
@@ -49,12 +49,12 @@ internal static class ModeSteps
     }
 
     /// <summary>Resets the chests of the current play scene, which registers its own chest service; a state left before its scene loaded has none.</summary>
-    public static void ResetChests()
+    public void ResetChests()
     {
         IDependencyContainer container;
         try
         {
-            container = DIExtensions.GetCurrentContainer();
+            container = DIExtensions.GetCurrentContainer(Engine);
         }
         catch (InvalidOperationException exception)
         {
@@ -72,5 +72,5 @@ internal static class ModeSteps
         }
     }
 
-    public static void SetTimeScale(float scale) => Engine.Time.TimeScale = scale;
+    public void SetTimeScale(float scale) => Engine.Time.TimeScale = scale;
 }

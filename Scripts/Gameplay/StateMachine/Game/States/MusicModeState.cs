@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.StateMachine.Game.Interface;
 using Engine.Tasks;
 using Kitrel.StateMachines;
@@ -10,9 +11,11 @@ using ZOLV;
 namespace Lumeno.Script.Gameplay.StateMachine.Game.States;
 
 /// <summary>The rhythm mode. Leaving it keeps the pending global waits running.</summary>
-public sealed class MusicModeState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, AdServices adServices)
+public sealed class MusicModeState(LocalDataHandleService localDataHandleService, IScreenManager screenManager, AdServices adServices, GameEngine engine)
     : IState, IHaveStateMachine, IGameState
 {
+    private readonly ModeSteps steps = new(engine);
+
     public const string SceneName = "MusicModeScene";
 
     private static readonly Func<float> Capping = static () => FirebaseKeys.inter_ad_capping_time.FloatValue;
@@ -25,7 +28,7 @@ public sealed class MusicModeState(LocalDataHandleService localDataHandleService
     public Task Exit()
     {
         visit.End();
-        ModeSteps.ResetChests();
+        steps.ResetChests();
         ModeSteps.StopAllAudio();
         return Task.CompletedTask;
     }
@@ -35,7 +38,7 @@ public sealed class MusicModeState(LocalDataHandleService localDataHandleService
         ModeSteps.InstallInterCapping(Capping);
         adServices.ShowAdsInterLoop();
         screenManager.CleanUpAllScreen();
-        await ModeSteps.LoadScene(SceneName);
+        await steps.LoadScene(SceneName);
         if (!visit.IsCurrent(number))
         {
             return;

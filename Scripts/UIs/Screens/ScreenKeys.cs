@@ -1,0 +1,14 @@
+namespace Lumeno.Script.UIs.Screens;
+
+/// <summary>The keys of the game's screen and popup views: the presenters name them, the templates are registered under them.</summary>
+public static class ScreenKeys
+{
+    public const string ChooseChapter = "ChooseChapterView";
+    public const string Gameplay1 = "Gameplay1ScreenView";
+    public const string Gameplay2 = "Gameplay2ScreenView";
+    public const string MusicMode = "MusicModeScreenView";
+    public const string ConnectionError = "UIConnectionErrorView";
+    public const string PopupSpin = "UIPopupSpinView";
+
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin];
+}
