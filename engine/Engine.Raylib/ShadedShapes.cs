@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the primitive shapes as triangles coloured per vertex by the scene's light. The unit
-/// meshes are made once; each draw scales them into the command's size and shades them with the
-/// normals turned into world space, so boxes read by face and round shapes by their curve.
+/// Draws the primitive shapes as triangles coloured per vertex by the frame's lights. The unit
+/// meshes are made once; each draw scales them into the command's size and shades them at the
+/// vertices' world positions with the normals turned into world space, so boxes read by face,
+/// round shapes by their curve, and a point light by its reach.
 /// </summary>
 internal sealed class ShadedShapes
 {
@@ -21,17 +22,29 @@ internal sealed class ShadedShapes
     private readonly Mesh cylinder = MakeCylinder(caps: true);
     private readonly Mesh tube = MakeCylinder(caps: false);
     private readonly Mesh plane = MakePlane();
+    private readonly LightSource[] lights = new LightSource[DrawList.MaxLights];
+    private int lightCount;
+    private float ambient;
 
-    /// <summary>Draws the command's shape in local space; the caller has pushed its model matrix.</summary>
-    public void Draw(in WorldDrawCommand command, in SceneLighting lighting) => Draw(command, lighting, null);
+    /// <summary>Whether there are lights to shade by; without, shapes keep their flat colours.</summary>
+    public bool Lit => lightCount > 0;
+
+    /// <summary>Takes the frame's lights for the draws that follow.</summary>
+    public void UseLights(ReadOnlySpan<LightSource> frameLights, float frameAmbient)
+    {
+        lightCount = Math.Min(frameLights.Length, lights.Length);
+        frameLights[..lightCount].CopyTo(lights);
+        ambient = frameAmbient;
+    }
 
     /// <summary>
-    /// Draws the command's shape with <paramref name="texture"/> laid over it at the command's offset
-    /// (repeating), shaded by <paramref name="lighting"/> or in its flat colour without one.
+    /// Draws the command's shape in local space (the caller has pushed its model matrix), with
+    /// <paramref name="texture"/> laid over it at the command's offset (repeating), shaded by the
+    /// lights or in its flat colour without them.
     /// </summary>
-    public void Draw(in WorldDrawCommand command, in SceneLighting? lighting, Texture2D? texture)
+    public void Draw(in WorldDrawCommand command, Texture2D? texture)
     {
-        var surface = new Surface(command.Color, lighting, texture, command.TextureOffset);
+        var surface = new Surface(command.Color, texture, command.TextureOffset, command.Model);
         var model = command.Model;
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         var size = command.Size;
@@ -63,7 +76,7 @@ internal sealed class ShadedShapes
         }
     }
 
-    private static void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, in Surface surface)
+    private void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, in Surface surface)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -89,10 +102,12 @@ internal sealed class ShadedShapes
         for (var i = 0; i < positions.Length; i++)
         {
             var c = flat;
-            if (surface.Lighting is { } lighting)
+            var p = offset + (positions[i] * scale);
+            if (lightCount > 0)
             {
-                var world = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
-                c = RaylibRenderer.ToRaylib(lighting.Shade(surface.Color, world));
+                var normal = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
+                var at = Vector3.Transform(p, surface.Model);
+                c = RaylibRenderer.ToRaylib(LightSource.Shade(lights.AsSpan(0, lightCount), ambient, surface.Color, at, normal));
             }
 
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -102,7 +117,6 @@ internal sealed class ShadedShapes
                 Rlgl.TexCoord2f(uv.X, uv.Y);
             }
 
-            var p = offset + (positions[i] * scale);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
 
@@ -212,7 +226,7 @@ internal sealed class ShadedShapes
 
     private sealed record Mesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs);
 
-    private readonly record struct Surface(Engine.Color Color, SceneLighting? Lighting, Texture2D? Texture, Vector2 Offset);
+    private readonly record struct Surface(Engine.Color Color, Texture2D? Texture, Vector2 Offset, Matrix4x4 Model);
 
     /// <summary>Collects triangles wound so that they face along their normals, as the window's culling expects.</summary>
     private sealed class MeshBuilder
