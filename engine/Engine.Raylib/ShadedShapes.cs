@@ -15,16 +15,22 @@ internal sealed class ShadedShapes
     private const int Rings = 10;
     private const int Segments = 16;
 
-    private readonly Mesh box = MakeBox();
+    // Shading is worked out at the vertices, so under a point light flat faces need vertices inside them.
+    private const int FineCells = 8;
+
+    private readonly Mesh box = MakeBox(1);
+    private readonly Mesh fineBox = MakeBox(FineCells);
     private readonly Mesh sphere = MakeSphere(0, Rings);
     private readonly Mesh topCap = MakeSphere(0, Rings / 2);
     private readonly Mesh bottomCap = MakeSphere(Rings / 2, Rings);
     private readonly Mesh cylinder = MakeCylinder(caps: true);
     private readonly Mesh tube = MakeCylinder(caps: false);
-    private readonly Mesh plane = MakePlane();
+    private readonly Mesh plane = MakePlane(1);
+    private readonly Mesh finePlane = MakePlane(FineCells);
     private readonly LightSource[] lights = new LightSource[DrawList.MaxLights];
     private int lightCount;
     private float ambient;
+    private bool pointLit;
 
     /// <summary>Whether there are lights to shade by; without, shapes keep their flat colours.</summary>
     public bool Lit => lightCount > 0;
@@ -35,6 +41,11 @@ internal sealed class ShadedShapes
         lightCount = Math.Min(frameLights.Length, lights.Length);
         frameLights[..lightCount].CopyTo(lights);
         ambient = frameAmbient;
+        pointLit = false;
+        for (var i = 0; i < lightCount; i++)
+        {
+            pointLit |= lights[i].Kind == LightKind.Point;
+        }
     }
 
     /// <summary>
@@ -51,7 +62,7 @@ internal sealed class ShadedShapes
         switch (command.Shape)
         {
             case ShapeKind.Box:
-                Fill(box, Vector3.Zero, size, normalMatrix, surface);
+                Fill(pointLit ? fineBox : box, Vector3.Zero, size, normalMatrix, surface);
                 break;
             case ShapeKind.Sphere:
                 Fill(sphere, Vector3.Zero, new Vector3(size.X), normalMatrix, surface);
@@ -71,7 +82,7 @@ internal sealed class ShadedShapes
             }
 
             case ShapeKind.Plane:
-                Fill(plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, surface);
+                Fill(pointLit ? finePlane : plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, surface);
                 break;
         }
     }
@@ -129,7 +140,7 @@ internal sealed class ShadedShapes
 
     private static float Safe(float s) => MathF.Abs(s) > 1e-6f ? 1f / s : 0f;
 
-    private static Mesh MakeBox()
+    private static Mesh MakeBox(int cells)
     {
         var mesh = new MeshBuilder();
         Span<(Vector3 N, Vector3 U, Vector3 V)> faces =
@@ -143,12 +154,7 @@ internal sealed class ShadedShapes
         ];
         foreach (var (n, u, v) in faces)
         {
-            var c = n * 0.5f;
-            var a = c - (u * 0.5f) - (v * 0.5f);
-            var b = c + (u * 0.5f) - (v * 0.5f);
-            var d = c + (u * 0.5f) + (v * 0.5f);
-            var e = c - (u * 0.5f) + (v * 0.5f);
-            mesh.Quad(a, b, d, e, n, n, n, n, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
+            Grid(mesh, n * 0.5f, u, v, n, cells);
         }
 
         return mesh.Build();
@@ -214,14 +220,29 @@ internal sealed class ShadedShapes
         return new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
     }
 
-    private static Mesh MakePlane()
+    private static Mesh MakePlane(int cells)
     {
         var mesh = new MeshBuilder();
-        var up = Vector3.UnitY;
-        mesh.Quad(
-            new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f), up, up, up, up,
-            new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
+        Grid(mesh, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, cells);
         return mesh.Build();
+    }
+
+    /// <summary>A unit square about <paramref name="centre"/> spanned by <paramref name="u"/> and <paramref name="v"/>, in cells by cells quads; the texture runs over the whole square.</summary>
+    private static void Grid(MeshBuilder mesh, Vector3 centre, Vector3 u, Vector3 v, Vector3 n, int cells)
+    {
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = 0; j < cells; j++)
+            {
+                var s0 = ((float)i / cells) - 0.5f;
+                var s1 = ((float)(i + 1) / cells) - 0.5f;
+                var t0 = ((float)j / cells) - 0.5f;
+                var t1 = ((float)(j + 1) / cells) - 0.5f;
+                mesh.Quad(
+                    centre + (u * s0) + (v * t0), centre + (u * s1) + (v * t0), centre + (u * s1) + (v * t1), centre + (u * s0) + (v * t1), n, n, n, n,
+                    new Vector2(s0 + 0.5f, 0.5f - t0), new Vector2(s1 + 0.5f, 0.5f - t0), new Vector2(s1 + 0.5f, 0.5f - t1), new Vector2(s0 + 0.5f, 0.5f - t1));
+            }
+        }
     }
 
     private sealed record Mesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs);
