@@ -1,3 +1,4 @@
+using Engine.Effects;
 using Engine.Systems;
 
 namespace Engine.Rendering;
@@ -52,7 +53,36 @@ internal sealed class SceneRenderSystem : IEngineSystem
         var drawables = registry.DrawableList;
         for (var i = 0; i < drawables.Count; i++)
         {
-            drawables[i].Draw(list, context);
+            // The built-in kinds are called directly: a call through the interface at a site that
+            // meets every kind costs as much as drawing a shape. Other kinds go through it.
+            switch (drawables[i])
+            {
+                case ShapeRenderer shape:
+                    shape.Draw(list);
+                    break;
+                case WorldText label:
+                    if (view is { } shown)
+                    {
+                        label.Draw(list, shown, context.Screen, context.TextMeasurer);
+                    }
+
+                    break;
+                case ScreenText text:
+                    text.Draw(list, context.Screen, context.TextMeasurer);
+                    break;
+                case LineRenderer line:
+                    line.Draw(list);
+                    break;
+                case SpriteRenderer sprite:
+                    sprite.Draw(list);
+                    break;
+                case ParticleEffect effect:
+                    effect.Draw(list);
+                    break;
+                case var other:
+                    other.Draw(list, context);
+                    break;
+            }
         }
     }
 }
