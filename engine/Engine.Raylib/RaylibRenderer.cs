@@ -7,9 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's draw list: the 3D commands through the list's camera (within its near and far
-/// planes, shaded by the list's light when it has one), then the 2D commands in order, each clipped
-/// to its rectangle.
+/// Draws a frame's draw list: for each camera's pass, in its viewport, the 3D commands on the layers
+/// it shows (within its near and far planes, shaded by the list's lights when it has any), then the
+/// 2D commands in order over the whole window, each clipped to its rectangle.
 /// </summary>
 /// <remarks>
 /// The scene is left-handed (+X right of a camera looking along +Z); the window's space is
@@ -47,11 +47,18 @@ internal sealed class RaylibRenderer : IFrameRenderer
     public void Render(DrawList list)
     {
         RL.BeginDrawing();
-        var camera = list.Camera;
-        RL.ClearBackground(camera is { } view ? ToRaylib(view.Background) : NoCamera);
-        if (camera is { } shown)
+        RL.ClearBackground(NoCamera);
+        shaded.UseLights(list.Lights, list.Ambient);
+        var passes = list.Passes;
+        if (passes.Length == 0 && list.Camera is { } only)
         {
-            DrawWorld(shown, list.WorldCommands, list.Lighting);
+            // A list given a camera but no passes draws through it over the whole window.
+            DrawPass(new RenderPass(only, new ScreenRect(0f, 0f, 1f, 1f), -1, CameraClearFlags.SolidColor, 0), list.WorldCommands);
+        }
+
+        for (var i = 0; i < passes.Length; i++)
+        {
+            DrawPass(passes[i], list.WorldCommands);
         }
 
         DrawScreen(list.ScreenCommands);
@@ -74,8 +81,41 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
     internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private void DrawWorld(CameraView camera, ReadOnlySpan<WorldDrawCommand> commands, SceneLighting? lighting)
+    private void DrawPass(in RenderPass pass, ReadOnlySpan<WorldDrawCommand> commands)
     {
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var rect = pass.PixelRect(width, height);
+        var left = Math.Max(0, (int)MathF.Round(rect.X));
+        var top = Math.Max(0, (int)MathF.Round(rect.Y));
+        var right = Math.Min(width, (int)MathF.Round(rect.Right));
+        var bottom = Math.Min(height, (int)MathF.Round(rect.Bottom));
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        var whole = left == 0 && top == 0 && right == width && bottom == height;
+        ScreenRect? viewport = whole ? null : new ScreenRect(left, top, right - left, bottom - top);
+        if (pass.Clear == CameraClearFlags.SolidColor)
+        {
+            // Clearing keeps to the scissor, so a smaller viewport clears only itself.
+            ScreenRect? clearing = null;
+            Clip(ref clearing, viewport);
+            RL.ClearBackground(ToRaylib(pass.View.Background));
+            Clip(ref clearing, null);
+        }
+
+        // The window's viewport is in framebuffer pixels from the bottom left.
+        var scaleX = (float)Rlgl.GetFramebufferWidth() / Math.Max(1, width);
+        var scaleY = (float)Rlgl.GetFramebufferHeight() / Math.Max(1, height);
+        var framebuffer = new Rectangle(left * scaleX, (height - bottom) * scaleY, (right - left) * scaleX, (bottom - top) * scaleY);
+        DrawWorld(pass, commands, viewport, framebuffer);
+    }
+
+    private void DrawWorld(in RenderPass pass, ReadOnlySpan<WorldDrawCommand> commands, ScreenRect? viewport, Rectangle framebuffer)
+    {
+        var camera = pass.View;
         var position = Flip(camera.Position);
         var view = new Camera3D
         {
@@ -87,7 +127,8 @@ internal sealed class RaylibRenderer : IFrameRenderer
         };
 
         RL.BeginMode3D(view);
-        UseClipPlanes(camera);
+        Rlgl.Viewport((int)framebuffer.X, (int)framebuffer.Y, (int)framebuffer.Width, (int)framebuffer.Height);
+        UseClipPlanes(camera, framebuffer.Width / Math.Max(1f, framebuffer.Height));
         Rlgl.MultMatrixf(Matrix4x4.Transpose(Mirror));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -95,17 +136,22 @@ internal sealed class RaylibRenderer : IFrameRenderer
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            Clip(ref clip, command.Clip);
+            if (!pass.Shows(command.Layer))
+            {
+                continue;
+            }
+
+            Clip(ref clip, Within(command.Clip, viewport));
             if (command.Texture is { } asset && textures.Get(asset) is { } texture)
             {
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
-                shaded.Draw(command, lighting, texture);
+                shaded.Draw(command, texture);
                 Rlgl.PopMatrix();
             }
-            else if (lighting is { } light)
+            else if (shaded.Lit)
             {
-                DrawShaded(command, light);
+                DrawShaded(command);
             }
             else
             {
@@ -118,12 +164,30 @@ internal sealed class RaylibRenderer : IFrameRenderer
         // Ending the 3D mode draws the batch, under the front-face culling it was meant for.
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    /// <summary>A command's clip kept inside the pass's viewport; null for neither.</summary>
+    private static ScreenRect? Within(ScreenRect? clip, ScreenRect? viewport)
+    {
+        if (viewport is not { } v)
+        {
+            return clip;
+        }
+
+        if (clip is not { } c)
+        {
+            return v;
+        }
+
+        var x = MathF.Max(c.X, v.X);
+        var y = MathF.Max(c.Y, v.Y);
+        return new ScreenRect(x, y, MathF.Max(0f, MathF.Min(c.Right, v.Right) - x), MathF.Max(0f, MathF.Min(c.Bottom, v.Bottom) - y));
     }
 
     /// <summary>The window's 3D mode has fixed clip planes; the camera's own near and far replace them.</summary>
-    private static void UseClipPlanes(in CameraView camera)
+    private static void UseClipPlanes(in CameraView camera, double aspect)
     {
-        var aspect = (double)Math.Max(1, Rlgl.GetFramebufferWidth()) / Math.Max(1, Rlgl.GetFramebufferHeight());
         var near = Math.Max(1e-4, camera.NearClip);
         var far = Math.Max(near * 2d, camera.FarClip);
         var top = near * Math.Tan(camera.FieldOfView * Math.PI / 360d);
@@ -134,14 +198,14 @@ internal sealed class RaylibRenderer : IFrameRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void DrawShaded(in WorldDrawCommand command, in SceneLighting lighting)
+    private void DrawShaded(in WorldDrawCommand command)
     {
         var size = command.Size;
         var c = command.Color;
         var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
-        shaded.Draw(command, lighting);
+        shaded.Draw(command, null);
         if (command.Outline && command.Shape == ShapeKind.Box)
         {
             DrawEdges(size, edge);

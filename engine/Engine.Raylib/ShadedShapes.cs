@@ -5,40 +5,64 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the primitive shapes as triangles coloured per vertex by the scene's light. The unit
-/// meshes are made once; each draw scales them into the command's size and shades them with the
-/// normals turned into world space, so boxes read by face and round shapes by their curve.
+/// Draws the primitive shapes as triangles coloured per vertex by the frame's lights. The unit
+/// meshes are made once; each draw scales them into the command's size and shades them at the
+/// vertices' world positions with the normals turned into world space, so boxes read by face,
+/// round shapes by their curve, and a point light by its reach.
 /// </summary>
 internal sealed class ShadedShapes
 {
     private const int Rings = 10;
     private const int Segments = 16;
 
-    private readonly Mesh box = MakeBox();
+    // Shading is worked out at the vertices, so under a point light flat faces need vertices inside them.
+    private const int FineCells = 8;
+
+    private readonly Mesh box = MakeBox(1);
+    private readonly Mesh fineBox = MakeBox(FineCells);
     private readonly Mesh sphere = MakeSphere(0, Rings);
     private readonly Mesh topCap = MakeSphere(0, Rings / 2);
     private readonly Mesh bottomCap = MakeSphere(Rings / 2, Rings);
     private readonly Mesh cylinder = MakeCylinder(caps: true);
     private readonly Mesh tube = MakeCylinder(caps: false);
-    private readonly Mesh plane = MakePlane();
+    private readonly Mesh plane = MakePlane(1);
+    private readonly Mesh finePlane = MakePlane(FineCells);
+    private readonly LightSource[] lights = new LightSource[DrawList.MaxLights];
+    private int lightCount;
+    private float ambient;
+    private bool pointLit;
 
-    /// <summary>Draws the command's shape in local space; the caller has pushed its model matrix.</summary>
-    public void Draw(in WorldDrawCommand command, in SceneLighting lighting) => Draw(command, lighting, null);
+    /// <summary>Whether there are lights to shade by; without, shapes keep their flat colours.</summary>
+    public bool Lit => lightCount > 0;
+
+    /// <summary>Takes the frame's lights for the draws that follow.</summary>
+    public void UseLights(ReadOnlySpan<LightSource> frameLights, float frameAmbient)
+    {
+        lightCount = Math.Min(frameLights.Length, lights.Length);
+        frameLights[..lightCount].CopyTo(lights);
+        ambient = frameAmbient;
+        pointLit = false;
+        for (var i = 0; i < lightCount; i++)
+        {
+            pointLit |= lights[i].Kind == LightKind.Point;
+        }
+    }
 
     /// <summary>
-    /// Draws the command's shape with <paramref name="texture"/> laid over it at the command's offset
-    /// (repeating), shaded by <paramref name="lighting"/> or in its flat colour without one.
+    /// Draws the command's shape in local space (the caller has pushed its model matrix), with
+    /// <paramref name="texture"/> laid over it at the command's offset (repeating), shaded by the
+    /// lights or in its flat colour without them.
     /// </summary>
-    public void Draw(in WorldDrawCommand command, in SceneLighting? lighting, Texture2D? texture)
+    public void Draw(in WorldDrawCommand command, Texture2D? texture)
     {
-        var surface = new Surface(command.Color, lighting, texture, command.TextureOffset);
+        var surface = new Surface(command.Color, texture, command.TextureOffset, command.Model);
         var model = command.Model;
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         var size = command.Size;
         switch (command.Shape)
         {
             case ShapeKind.Box:
-                Fill(box, Vector3.Zero, size, normalMatrix, surface);
+                Fill(pointLit ? fineBox : box, Vector3.Zero, size, normalMatrix, surface);
                 break;
             case ShapeKind.Sphere:
                 Fill(sphere, Vector3.Zero, new Vector3(size.X), normalMatrix, surface);
@@ -58,12 +82,12 @@ internal sealed class ShadedShapes
             }
 
             case ShapeKind.Plane:
-                Fill(plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, surface);
+                Fill(pointLit ? finePlane : plane, Vector3.Zero, new Vector3(size.X, 1f, size.Z), normalMatrix, surface);
                 break;
         }
     }
 
-    private static void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, in Surface surface)
+    private void Fill(Mesh mesh, Vector3 offset, Vector3 scale, in Matrix4x4 normalMatrix, in Surface surface)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -89,10 +113,12 @@ internal sealed class ShadedShapes
         for (var i = 0; i < positions.Length; i++)
         {
             var c = flat;
-            if (surface.Lighting is { } lighting)
+            var p = offset + (positions[i] * scale);
+            if (lightCount > 0)
             {
-                var world = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
-                c = RaylibRenderer.ToRaylib(lighting.Shade(surface.Color, world));
+                var normal = Vector3.TransformNormal(normals[i] * inverseScale, normalMatrix);
+                var at = Vector3.Transform(p, surface.Model);
+                c = RaylibRenderer.ToRaylib(LightSource.Shade(lights.AsSpan(0, lightCount), ambient, surface.Color, at, normal));
             }
 
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -102,7 +128,6 @@ internal sealed class ShadedShapes
                 Rlgl.TexCoord2f(uv.X, uv.Y);
             }
 
-            var p = offset + (positions[i] * scale);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
 
@@ -115,7 +140,7 @@ internal sealed class ShadedShapes
 
     private static float Safe(float s) => MathF.Abs(s) > 1e-6f ? 1f / s : 0f;
 
-    private static Mesh MakeBox()
+    private static Mesh MakeBox(int cells)
     {
         var mesh = new MeshBuilder();
         Span<(Vector3 N, Vector3 U, Vector3 V)> faces =
@@ -129,12 +154,7 @@ internal sealed class ShadedShapes
         ];
         foreach (var (n, u, v) in faces)
         {
-            var c = n * 0.5f;
-            var a = c - (u * 0.5f) - (v * 0.5f);
-            var b = c + (u * 0.5f) - (v * 0.5f);
-            var d = c + (u * 0.5f) + (v * 0.5f);
-            var e = c - (u * 0.5f) + (v * 0.5f);
-            mesh.Quad(a, b, d, e, n, n, n, n, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
+            Grid(mesh, n * 0.5f, u, v, n, cells);
         }
 
         return mesh.Build();
@@ -200,19 +220,34 @@ internal sealed class ShadedShapes
         return new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
     }
 
-    private static Mesh MakePlane()
+    private static Mesh MakePlane(int cells)
     {
         var mesh = new MeshBuilder();
-        var up = Vector3.UnitY;
-        mesh.Quad(
-            new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f), up, up, up, up,
-            new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f));
+        Grid(mesh, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, cells);
         return mesh.Build();
+    }
+
+    /// <summary>A unit square about <paramref name="centre"/> spanned by <paramref name="u"/> and <paramref name="v"/>, in cells by cells quads; the texture runs over the whole square.</summary>
+    private static void Grid(MeshBuilder mesh, Vector3 centre, Vector3 u, Vector3 v, Vector3 n, int cells)
+    {
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = 0; j < cells; j++)
+            {
+                var s0 = ((float)i / cells) - 0.5f;
+                var s1 = ((float)(i + 1) / cells) - 0.5f;
+                var t0 = ((float)j / cells) - 0.5f;
+                var t1 = ((float)(j + 1) / cells) - 0.5f;
+                mesh.Quad(
+                    centre + (u * s0) + (v * t0), centre + (u * s1) + (v * t0), centre + (u * s1) + (v * t1), centre + (u * s0) + (v * t1), n, n, n, n,
+                    new Vector2(s0 + 0.5f, 0.5f - t0), new Vector2(s1 + 0.5f, 0.5f - t0), new Vector2(s1 + 0.5f, 0.5f - t1), new Vector2(s0 + 0.5f, 0.5f - t1));
+            }
+        }
     }
 
     private sealed record Mesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs);
 
-    private readonly record struct Surface(Engine.Color Color, SceneLighting? Lighting, Texture2D? Texture, Vector2 Offset);
+    private readonly record struct Surface(Engine.Color Color, Texture2D? Texture, Vector2 Offset, Matrix4x4 Model);
 
     /// <summary>Collects triangles wound so that they face along their normals, as the window's culling expects.</summary>
     private sealed class MeshBuilder

@@ -2,6 +2,18 @@ namespace Engine.Tests;
 
 public sealed class FrameLoopAllocationTests
 {
+    private sealed class Marker : Behaviour, global::Engine.Rendering.IDrawable
+    {
+        public int Queue => global::Engine.Rendering.RenderQueue.Geometry;
+
+        public void Draw(global::Engine.Rendering.DrawList list, in global::Engine.Rendering.RenderContext context) =>
+            list.AddShape(global::Engine.Rendering.ShapeKind.Box, System.Numerics.Vector3.One, Transform.LocalToWorldMatrix, Color.Red);
+
+        protected override void OnEnable() => Engine?.Rendering.Add(this);
+
+        protected override void OnDisable() => Engine?.Rendering.Remove(this);
+    }
+
     private sealed class Ticker : Behaviour
     {
         public int Frames;
@@ -89,6 +101,35 @@ public sealed class FrameLoopAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(effect.ParticleCount > 0);
         Assert.Equal(20, engine.DrawList.ScreenCommands.Length);
+    }
+
+    [Fact]
+    public void A_steady_frame_with_several_cameras_and_lights_and_a_drawable_of_its_own_allocates_nothing()
+    {
+        using var engine = new GameEngine();
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>().Transform.Position = new System.Numerics.Vector3(0, 1, -10);
+        var inset = new SceneObject("inset").AddComponent<Engine.Rendering.Camera>();
+        inset.Depth = 1;
+        inset.Viewport = new Engine.Rendering.ScreenRect(0.7f, 0.7f, 0.3f, 0.3f);
+        for (var i = 0; i < 6; i++)
+        {
+            new SceneObject("lamp").AddComponent<Engine.Rendering.PointLight>();
+        }
+
+        new SceneObject("sun").AddComponent<Engine.Rendering.DirectionalLight>();
+        for (var i = 0; i < 100; i++)
+        {
+            new SceneObject("marker").AddComponent<Marker>();
+        }
+
+        engine.RunFrames(300, 0.02);
+
+        var allocated = SteadyAllocation.Measure(() => engine.RunFrames(34, 0.02));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, engine.DrawList.Passes.Length);
+        Assert.Equal(Engine.Rendering.DrawList.MaxLights, engine.DrawList.Lights.Length);
+        Assert.Equal(100, engine.DrawList.WorldCommands.Length);
     }
 
     [Fact]

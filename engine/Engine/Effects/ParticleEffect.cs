@@ -12,7 +12,7 @@ namespace Engine.Effects;
 /// <see cref="StopAction"/> is applied. Particles live in world space in a buffer of
 /// <see cref="MaxParticles"/> made once, so a playing effect allocates nothing.
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed class ParticleEffect : Behaviour, IDrawable
 {
     private const float Gravity = -9.81f;
 
@@ -123,6 +123,9 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.Effects;
+
     /// <summary>Adds a shape per live particle.</summary>
     public void Draw(DrawList list)
     {
@@ -139,6 +142,8 @@ public sealed class ParticleEffect : Behaviour
             list.AddShape(Shape, new Vector3(StartSize), Matrix4x4.CreateTranslation(p.Position), color, material: null, SceneObject.Layer, outline: false);
         }
     }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context) => Draw(list);
 
     protected override void OnEnable()
     {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one frame draws: the camera view, the 3D commands, then the 2D commands in order. The
+/// What one frame draws: a pass per camera over the 3D commands, shaded by the lights, then the 2D
+/// commands in order over all of them. The
 /// engine clears it at the render stage, render systems fill it, and the host's renderer (none when
 /// headless) draws it. Its buffers are kept from frame to frame, so a steady frame allocates nothing.
 /// </summary>
@@ -12,8 +13,15 @@ public sealed class DrawList
     private static readonly Comparison<ScreenDrawCommand> ByOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
+    /// <summary>The most lights a frame is shaded by; lights enabled past it are left out.</summary>
+    public const int MaxLights = 4;
+
+    private readonly LightSource[] lights = new LightSource[MaxLights];
+    private RenderPass[] passes = new RenderPass[4];
     private WorldDrawCommand[] world = new WorldDrawCommand[64];
     private ScreenDrawCommand[] screen = new ScreenDrawCommand[64];
+    private int passCount;
+    private int lightCount;
     private int worldCount;
     private int screenCount;
     private bool screenSorted = true;
@@ -21,8 +29,17 @@ public sealed class DrawList
     /// <summary>The view of the main camera; null when no camera is enabled (nothing 3D is drawn).</summary>
     public CameraView? Camera { get; private set; }
 
-    /// <summary>The light 3D commands are shaded by; null draws them in their flat colours.</summary>
+    /// <summary>The first directional light; the commands are shaded by all of <see cref="Lights"/>.</summary>
     public SceneLighting? Lighting { get; private set; }
+
+    /// <summary>The cameras' passes in drawing order (ascending depth); none draws nothing 3D.</summary>
+    public ReadOnlySpan<RenderPass> Passes => passes.AsSpan(0, passCount);
+
+    /// <summary>The lights 3D commands are shaded by, at most <see cref="MaxLights"/>; none draws them in their flat colours.</summary>
+    public ReadOnlySpan<LightSource> Lights => lights.AsSpan(0, lightCount);
+
+    /// <summary>How much of a colour shows where no light reaches.</summary>
+    public float Ambient { get; private set; }
 
     /// <summary>The frame the list was built in.</summary>
     public long FrameCount { get; private set; }
@@ -46,7 +63,47 @@ public sealed class DrawList
 
     public void SetCamera(in CameraView view) => Camera = view;
 
-    public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
+    /// <summary>Sets the first directional light; it also joins <see cref="Lights"/> when it is not there yet.</summary>
+    public void SetLighting(in SceneLighting lighting)
+    {
+        Lighting = lighting;
+        if (lightCount == 0)
+        {
+            AddLight(new LightSource(LightKind.Directional, default, lighting.Direction, lighting.LightColor, lighting.Intensity, float.PositiveInfinity), lighting.Ambient);
+        }
+    }
+
+    /// <summary>Adds a light and raises the ambient floor to <paramref name="ambient"/>; false when <see cref="MaxLights"/> are there.</summary>
+    public bool AddLight(in LightSource light, float ambient = 0f)
+    {
+        if (lightCount == MaxLights)
+        {
+            return false;
+        }
+
+        lights[lightCount++] = light;
+        Ambient = MathF.Max(Ambient, ambient);
+        return true;
+    }
+
+    /// <summary>Adds a camera's pass; passes are kept in ascending depth, equal depths in the order added.</summary>
+    public void AddPass(in RenderPass pass)
+    {
+        if (passCount == passes.Length)
+        {
+            Array.Resize(ref passes, passes.Length * 2);
+        }
+
+        var index = passCount;
+        while (index > 0 && passes[index - 1].Depth > pass.Depth)
+        {
+            passes[index] = passes[index - 1];
+            index--;
+        }
+
+        passes[index] = pass;
+        passCount++;
+    }
 
     public void AddShape(ShapeKind shape, Vector3 size, in Matrix4x4 model, Color color, Material? material = null, int layer = 0, bool outline = false, ScreenRect? clip = null, TextureAsset? texture = null, Vector2 textureOffset = default)
     {
@@ -100,6 +157,9 @@ public sealed class DrawList
         screenSorted = true;
         Camera = null;
         Lighting = null;
+        passCount = 0;
+        lightCount = 0;
+        Ambient = 0f;
         FrameCount = frameCount;
     }
 

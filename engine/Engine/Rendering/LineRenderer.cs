@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// world positions, or local to the transform when <see cref="UseWorldSpace"/> is off. Fewer than two
 /// points draw nothing.
 /// </summary>
-public sealed class LineRenderer : Behaviour
+public sealed class LineRenderer : Behaviour, IDrawable
 {
     private Vector3[] positions = new Vector3[8];
     private int positionCount;
@@ -17,6 +17,12 @@ public sealed class LineRenderer : Behaviour
     public Color Color { get; set; } = Color.White;
 
     public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Tints the beams by its colour ("_Color") and is handed on with them; null draws <see cref="Color"/> alone.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.Lines;
 
     /// <summary>The number of points; growing it adds points at the origin, shrinking it drops the last ones.</summary>
     public int PositionCount
@@ -77,6 +83,13 @@ public sealed class LineRenderer : Behaviour
             return;
         }
 
+        var color = Color;
+        if (Material is { } material)
+        {
+            var tint = material.Color;
+            color = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+        }
+
         var toWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
         var from = Vector3.Transform(positions[0], toWorld);
         for (var i = 1; i < positionCount; i++)
@@ -90,12 +103,14 @@ public sealed class LineRenderer : Behaviour
                 var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
                 var rotation = Transform.LookRotation(direction, up);
                 var model = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
-                list.AddShape(ShapeKind.Box, new Vector3(Width, Width, length), model, Color, material: null, SceneObject.Layer, outline: false);
+                list.AddShape(ShapeKind.Box, new Vector3(Width, Width, length), model, color, Material, SceneObject.Layer, outline: false);
             }
 
             from = to;
         }
     }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context) => Draw(list);
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 

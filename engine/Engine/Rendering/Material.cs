@@ -77,6 +77,15 @@ public sealed class Material
 
     public void SetFloat(int id, float value) => floats[id] = value;
 
+    /// <summary>A colour parameter; white when unset.</summary>
+    public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
+
+    public Color GetColor(int id) => colors.TryGetValue(id, out var value) ? value : Color.White;
+
+    public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
+
+    public void SetColor(int id, Color value) => colors[id] = value;
+
     public TextureAsset? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
 
     public TextureAsset? GetTexture(int id) => textures.TryGetValue(id, out var texture) ? texture : null;

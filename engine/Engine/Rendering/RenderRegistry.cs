@@ -2,17 +2,25 @@ using Engine.Effects;
 
 namespace Engine.Rendering;
 
-/// <summary>The enabled cameras, shapes and texts of one engine, kept as they enable and disable.</summary>
+/// <summary>
+/// The enabled cameras, lights and drawables of one engine, kept as they enable and disable.
+/// Drawables are held in one list in ascending queue; the built-in kinds can also be listed by kind.
+/// </summary>
 public sealed class RenderRegistry
 {
+    private readonly List<IDrawable> drawables = [];
     private readonly List<Camera> cameras = [];
     private readonly List<ShapeRenderer> shapes = [];
     private readonly List<ScreenText> texts = [];
     private readonly List<DirectionalLight> lights = [];
+    private readonly List<PointLight> pointLights = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<WorldText> worldTexts = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly List<SpriteRenderer> sprites = [];
+
+    /// <summary>Every enabled drawable in drawing order.</summary>
+    public IReadOnlyList<IDrawable> Drawables => drawables;
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -22,37 +30,41 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<DirectionalLight> Lights => lights;
 
+    public IReadOnlyList<PointLight> PointLights => pointLights;
+
     public IReadOnlyList<LineRenderer> Lines => lines;
 
     public IReadOnlyList<WorldText> WorldTexts => worldTexts;
 
     public IReadOnlyList<ParticleEffect> Effects => effects;
 
-    internal List<ShapeRenderer> ShapeList => shapes;
-
-    internal List<LineRenderer> LineList => lines;
-
-    internal List<WorldText> WorldTextList => worldTexts;
-
-    internal List<ParticleEffect> EffectList => effects;
-
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
-    internal List<SpriteRenderer> SpriteList => sprites;
+    internal List<IDrawable> DrawableList => drawables;
 
-    internal List<ScreenText> TextList => texts;
+    internal List<Camera> CameraList => cameras;
 
-    /// <summary>The enabled camera with the highest depth, or null.</summary>
+    internal List<DirectionalLight> LightList => lights;
+
+    internal List<PointLight> PointLightList => pointLights;
+
+    /// <summary>
+    /// The camera the game sees through: the enabled one with the highest depth among those covering
+    /// the whole screen (a picture-in-picture is not it), else the highest of all; null with none.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? best = null;
+            var bestCovers = false;
             foreach (var camera in cameras)
             {
-                if (best is null || camera.Depth >= best.Depth)
+                var covers = camera.CoversScreen;
+                if (best is null || (covers && !bestCovers) || (covers == bestCovers && camera.Depth >= best.Depth))
                 {
                     best = camera;
+                    bestCovers = covers;
                 }
             }
 
@@ -60,17 +72,90 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Adds a drawable after those of its queue and lower; a component calls it as it enables.</summary>
+    public void Add(IDrawable drawable)
+    {
+        ArgumentNullException.ThrowIfNull(drawable);
+        var queue = drawable.Queue;
+        var index = drawables.Count;
+        while (index > 0 && drawables[index - 1].Queue > queue)
+        {
+            index--;
+        }
+
+        drawables.Insert(index, drawable);
+        switch (drawable)
+        {
+            case ShapeRenderer shape:
+                shapes.Add(shape);
+                break;
+            case SpriteRenderer sprite:
+                sprites.Add(sprite);
+                break;
+            case LineRenderer line:
+                lines.Add(line);
+                break;
+            case ParticleEffect effect:
+                effects.Add(effect);
+                break;
+            case WorldText label:
+                worldTexts.Add(label);
+                break;
+            case ScreenText text:
+                AddText(text);
+                break;
+        }
+    }
+
+    /// <summary>Removes a drawable; a component calls it as it disables. False when it was not there.</summary>
+    public bool Remove(IDrawable drawable)
+    {
+        ArgumentNullException.ThrowIfNull(drawable);
+        if (!drawables.Remove(drawable))
+        {
+            return false;
+        }
+
+        switch (drawable)
+        {
+            case ShapeRenderer shape:
+                shapes.Remove(shape);
+                break;
+            case SpriteRenderer sprite:
+                sprites.Remove(sprite);
+                break;
+            case LineRenderer line:
+                lines.Remove(line);
+                break;
+            case ParticleEffect effect:
+                effects.Remove(effect);
+                break;
+            case WorldText label:
+                worldTexts.Remove(label);
+                break;
+            case ScreenText text:
+                texts.Remove(text);
+                break;
+        }
+
+        return true;
+    }
+
     internal void Add(Camera camera) => cameras.Add(camera);
 
     internal void Remove(Camera camera) => cameras.Remove(camera);
 
-    internal void Add(ShapeRenderer shape) => shapes.Add(shape);
+    internal void Add(DirectionalLight light) => lights.Add(light);
 
-    internal void Remove(ShapeRenderer shape) => shapes.Remove(shape);
+    internal void Remove(DirectionalLight light) => lights.Remove(light);
 
-    internal void Add(ScreenText text)
+    internal void Add(PointLight light) => pointLights.Add(light);
+
+    internal void Remove(PointLight light) => pointLights.Remove(light);
+
+    private void AddText(ScreenText text)
     {
-        // Keep draw order stable: by order, then by when enabled.
+        // Listed by order, then by when enabled, as they draw.
         var index = texts.Count;
         while (index > 0 && texts[index - 1].Order > text.Order)
         {
@@ -79,26 +164,4 @@ public sealed class RenderRegistry
 
         texts.Insert(index, text);
     }
-
-    internal void Remove(ScreenText text) => texts.Remove(text);
-
-    internal void Add(DirectionalLight light) => lights.Add(light);
-
-    internal void Remove(DirectionalLight light) => lights.Remove(light);
-
-    internal void Add(LineRenderer line) => lines.Add(line);
-
-    internal void Remove(LineRenderer line) => lines.Remove(line);
-
-    internal void Add(WorldText text) => worldTexts.Add(text);
-
-    internal void Remove(WorldText text) => worldTexts.Remove(text);
-
-    internal void Add(SpriteRenderer sprite) => sprites.Add(sprite);
-
-    internal void Remove(SpriteRenderer sprite) => sprites.Remove(sprite);
-
-    internal void Add(ParticleEffect effect) => effects.Add(effect);
-
-    internal void Remove(ParticleEffect effect) => effects.Remove(effect);
 }

@@ -1,8 +1,12 @@
+using Engine.Effects;
 using Engine.Systems;
 
 namespace Engine.Rendering;
 
-/// <summary>Puts the scene's main camera, light, shapes, lines, effects, labels and screen texts into the frame's draw list.</summary>
+/// <summary>
+/// Fills the frame's draw list: a pass per enabled camera, the lights (directional first, at most
+/// <see cref="DrawList.MaxLights"/>), then every enabled drawable in queue order.
+/// </summary>
 internal sealed class SceneRenderSystem : IEngineSystem
 {
     public SystemStage Stage => SystemStage.Render;
@@ -11,56 +15,74 @@ internal sealed class SceneRenderSystem : IEngineSystem
     {
         var list = engine.DrawList;
         var registry = engine.Rendering;
+        var main = registry.MainCamera;
         CameraView? view = null;
-        if (registry.MainCamera is { } camera)
+        if (main is not null)
         {
-            view = camera.View;
+            view = main.View;
             list.SetCamera(view.Value);
         }
 
-        // The first light enabled shades the scene; a second one would only be ignored.
-        if (registry.Lights.Count > 0)
+        var cameras = registry.CameraList;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            list.SetLighting(registry.Lights[0].Lighting);
+            var camera = cameras[i];
+            list.AddPass(camera == main ? new RenderPass(view!.Value, camera.Viewport, camera.CullingMask, camera.ClearFlags, camera.Depth) : camera.Pass);
         }
 
-        var shapes = registry.ShapeList;
-        for (var i = 0; i < shapes.Count; i++)
+        var lights = registry.LightList;
+        for (var i = 0; i < lights.Count; i++)
         {
-            shapes[i].Draw(list);
-        }
-
-        var sprites = registry.SpriteList;
-        for (var i = 0; i < sprites.Count; i++)
-        {
-            sprites[i].Draw(list);
-        }
-
-        var lines = registry.LineList;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            lines[i].Draw(list);
-        }
-
-        var effects = registry.EffectList;
-        for (var i = 0; i < effects.Count; i++)
-        {
-            effects[i].Draw(list);
-        }
-
-        if (view is { } shown)
-        {
-            var labels = registry.WorldTextList;
-            for (var i = 0; i < labels.Count; i++)
+            if (i == 0)
             {
-                labels[i].Draw(list, shown, engine.Screen, engine.TextMeasurer);
+                list.SetLighting(lights[0].Lighting);
+            }
+            else
+            {
+                list.AddLight(lights[i].Source, lights[i].Ambient);
             }
         }
 
-        var texts = registry.TextList;
-        for (var i = 0; i < texts.Count; i++)
+        var points = registry.PointLightList;
+        for (var i = 0; i < points.Count; i++)
         {
-            texts[i].Draw(list, engine.Screen, engine.TextMeasurer);
+            list.AddLight(points[i].Source);
+        }
+
+        var context = new RenderContext(view, engine.Screen, engine.TextMeasurer);
+        var drawables = registry.DrawableList;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            // The built-in kinds are called directly: a call through the interface at a site that
+            // meets every kind costs as much as drawing a shape. Other kinds go through it.
+            switch (drawables[i])
+            {
+                case ShapeRenderer shape:
+                    shape.Draw(list);
+                    break;
+                case WorldText label:
+                    if (view is { } shown)
+                    {
+                        label.Draw(list, shown, context.Screen, context.TextMeasurer);
+                    }
+
+                    break;
+                case ScreenText text:
+                    text.Draw(list, context.Screen, context.TextMeasurer);
+                    break;
+                case LineRenderer line:
+                    line.Draw(list);
+                    break;
+                case SpriteRenderer sprite:
+                    sprite.Draw(list);
+                    break;
+                case ParticleEffect effect:
+                    effect.Draw(list);
+                    break;
+                case var other:
+                    other.Draw(list, context);
+                    break;
+            }
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// 2D text drawn over the 3D view. <see cref="Anchor"/> is a point of the screen in 0..1 (0,0 top
 /// left); <see cref="Offset"/> moves it by pixels.
 /// </summary>
-public sealed class ScreenText : Behaviour
+public sealed class ScreenText : Behaviour, IDrawable
 {
     public string Text { get; set; } = string.Empty;
 
@@ -28,6 +28,9 @@ public sealed class ScreenText : Behaviour
 
     /// <summary>Higher orders draw on top.</summary>
     public int Order { get; set; }
+
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.Overlay;
 
     /// <summary>
     /// Adds this frame's command: the text placed on <paramref name="screen"/> by its anchor, offset
@@ -55,6 +58,8 @@ public sealed class ScreenText : Behaviour
 
         list.AddText(Text, new ScreenRect(x, y, size.X, size.Y), Font, FontSize, Color, Order);
     }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context) => Draw(list, context.Screen, context.TextMeasurer);
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 

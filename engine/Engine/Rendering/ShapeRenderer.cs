@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// units before the transform's scale: box edges; sphere, capsule and cylinder diameter (X) and
 /// height (Y); plane width (X) and depth (Z).
 /// </summary>
-public sealed class ShapeRenderer : Behaviour
+public sealed class ShapeRenderer : Behaviour, IDrawable
 {
     public ShapeKind Shape { get; set; } = ShapeKind.Box;
 
@@ -28,6 +28,9 @@ public sealed class ShapeRenderer : Behaviour
         set => Materials = value is null ? [] : [value];
     }
 
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.Geometry;
+
     /// <summary>Adds this frame's command: the shape at its transform, on its object's layer.</summary>
     public void Draw(DrawList list)
     {
@@ -42,6 +45,8 @@ public sealed class ShapeRenderer : Behaviour
 
         list.AddShape(Shape, Size, Transform.LocalToWorldMatrix, color, material, SceneObject.Layer, Outline, texture: material?.MainTexture, textureOffset: material?.MainTextureOffset ?? default);
     }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context) => Draw(list);
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// Draws a sprite as a flat card in its transform's XY plane, centred, <see cref="PixelsPerUnit"/>
 /// sprite pixels to a world unit, tinted by <see cref="Color"/> and its material's colour.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IDrawable
 {
     private const float Thickness = 0.002f;
 
@@ -16,6 +16,9 @@ public sealed class SpriteRenderer : Behaviour
     public Color Color { get; set; } = Color.White;
 
     public Material? Material { get; set; }
+
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.Sprites;
 
     public float PixelsPerUnit { get; set; } = 100f;
 
@@ -40,6 +43,8 @@ public sealed class SpriteRenderer : Behaviour
         var size = Size;
         list.AddShape(ShapeKind.Box, new Vector3(size.X, size.Y, Thickness), Transform.LocalToWorldMatrix, color, Material, SceneObject.Layer, outline: false, texture: sprite.IsMissing ? null : sprite.Texture);
     }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context) => Draw(list);
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);
 

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// world units would. It is not drawn behind the main camera, past its far plane, or when it would
 /// be smaller than <see cref="MinimumPixelSize"/>.
 /// </summary>
-public sealed class WorldText : Behaviour
+public sealed class WorldText : Behaviour, IDrawable
 {
     public string Text { get; set; } = string.Empty;
 
@@ -27,6 +27,9 @@ public sealed class WorldText : Behaviour
 
     /// <summary>Order among the 2D commands; labels usually sit under the interface.</summary>
     public int Order { get; set; } = -100;
+
+    /// <summary>Where it draws among the drawables (see <see cref="RenderQueue"/>); read as it enables.</summary>
+    public int Queue { get; set; } = RenderQueue.WorldLabels;
 
     /// <summary>Adds this frame's text, projected through <paramref name="camera"/>; nothing when it cannot be seen.</summary>
     public void Draw(DrawList list, in CameraView camera, Screen screen, ITextMeasurer measurer)
@@ -55,6 +58,14 @@ public sealed class WorldText : Behaviour
         var measured = measurer.Measure(Text, Font, pixels);
         var rect = new ScreenRect(point.X - (measured.X / 2f), point.Y - (measured.Y / 2f), measured.X, measured.Y);
         list.AddText(Text, rect, Font, pixels, Color, Order);
+    }
+
+    void IDrawable.Draw(DrawList list, in RenderContext context)
+    {
+        if (context.Camera is { } camera)
+        {
+            Draw(list, camera, context.Screen, context.TextMeasurer);
+        }
     }
 
     protected override void OnEnable() => Engine?.Rendering.Add(this);

@@ -38,8 +38,8 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>True when there is no picture to draw (no texture, or its file is not there, looked for where the host loads it).</summary>
-    public bool IsMissing => missing ??= Texture is null || !File.Exists(Texture.FullPath);
+    /// <summary>True when there is no picture to draw (no texture, or the file of one not held in memory is not there, looked for where the host loads it).</summary>
+    public bool IsMissing => missing ??= Texture is null || (!Texture.IsInMemory && !File.Exists(Texture.FullPath));
 
     internal bool MissingReported { get; set; }
 

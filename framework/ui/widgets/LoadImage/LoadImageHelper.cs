@@ -155,8 +155,8 @@ public class LoadImageHelper
         ArgumentNullException.ThrowIfNull(tex);
         if (!textureSizes.TryGetValue(tex, out var size))
         {
-            size = File.Exists(tex.File) && ImageHeader.TryReadSize(File.ReadAllBytes(tex.File), out var width, out var height, out _)
-                ? (width, height)
+            size = tex.Width > 0 ? (tex.Width, tex.Height)
+                : File.Exists(tex.File) && ImageHeader.TryReadSize(File.ReadAllBytes(tex.File), out var width, out var height, out _) ? (width, height)
                 : (0, 0);
         }
 
@@ -234,7 +234,9 @@ public class LoadImageHelper
             var file = Path.Combine(downloadFolder, name + extension);
             Directory.CreateDirectory(downloadFolder);
             File.WriteAllBytes(file, data);
-            var texture = new TextureAsset(url, file);
+
+            // Drawn from the bytes in hand; the file stays as the cache beside them.
+            var texture = TextureAsset.FromEncoded(url, data, file);
             textureSizes[texture] = (width, height);
             return texture;
         }

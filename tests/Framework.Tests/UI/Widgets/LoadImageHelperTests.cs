@@ -5,6 +5,7 @@ using Engine.UI;
 using Framework.Tests.DI;
 using Framework.Tests.Pool;
 using Framework.Tests.Utils;
+using Engine.Rendering;
 using Tekvel.Scripts.AssetLibrary;
 using Tekvel.Scripts.UIModule.Utilities.LoadImage;
 using Tekvel.Scripts.Utilities.LogService;
@@ -127,6 +128,13 @@ public sealed class LoadImageHelperTests : IDisposable
         Assert.Empty(helper.DownloadingOperation);
         var sprite = Run(() => helper.LoadSpriteFromUrl(url))!;
         Assert.Equal((4, 3), (sprite.Width, sprite.Height));
+
+        // Drawn from the bytes downloaded, and still saved beside them as the cache file.
+        var texture = Done(first)!;
+        Assert.True(texture.IsInMemory);
+        Assert.False(sprite.IsMissing);
+        Assert.Equal(Picture, texture.EncodedData.ToArray());
+        Assert.Equal(Picture, File.ReadAllBytes(texture.File));
     }
 
     [Fact]

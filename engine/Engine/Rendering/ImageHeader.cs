@@ -1,10 +1,11 @@
 using System.Buffers.Binary;
 
-namespace Tekvel.Scripts.UIModule.Utilities.LoadImage;
+namespace Engine.Rendering;
 
 /// <summary>Reads the pixel size of a PNG or JPEG picture from its header, without decoding it.</summary>
-internal static class ImageHeader
+public static class ImageHeader
 {
+    /// <summary>The size and the file extension (".png" or ".jpg") of an encoded picture; false for anything else.</summary>
     public static bool TryReadSize(ReadOnlySpan<byte> data, out int width, out int height, out string extension)
     {
         width = height = 0;
