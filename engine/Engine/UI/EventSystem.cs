@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the UI: each frame it finds the topmost element under the pointer and
-/// sends down, up, click, enter, exit, drag and scroll events to the first object, from that
+/// sends down, up, click, enter, exit, drag, drop and scroll events to the first object, from that
 /// element upwards, that handles them. Switched off (screen transitions lock input), it delivers
 /// nothing; at the moment it is switched off, a held press is let go (an up without a click, the
 /// end of a drag) and the hovered objects are exited, so no control stays pressed.
@@ -145,7 +145,7 @@ public sealed class EventSystem
         {
             if (pressed)
             {
-                Release();
+                Release(drop: touch.Phase == PointerPhase.Ended);
             }
 
             // A touch that lifts leaves nothing hovered; a mouse keeps hovering.
@@ -184,6 +184,10 @@ public sealed class EventSystem
             }
 
             dragObject = FindHandler<IDragHandler>(target);
+            if (dragObject is not null && FindHandler<IInitializePotentialDragHandler>(dragObject) == dragObject)
+            {
+                Execute<IInitializePotentialDragHandler>(dragObject, static (h, d) => h.OnInitializePotentialDrag(d));
+            }
         }
 
         data.PointerPress = pressObject;
@@ -229,7 +233,7 @@ public sealed class EventSystem
         }
     }
 
-    private void Release()
+    private void Release(bool drop)
     {
         pressed = false;
         data.IsPressed = false;
@@ -246,6 +250,12 @@ public sealed class EventSystem
 
         if (data.IsDragging && data.PointerDrag is { } drag)
         {
+            // The drop comes first, so the dragged object still knows where it came from when it ends.
+            if (drop && target is not null && FindHandler<IDropHandler>(target) is { } dropObject)
+            {
+                Execute<IDropHandler>(dropObject, static (h, d) => h.OnDrop(d));
+            }
+
             Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         }
 
@@ -261,7 +271,7 @@ public sealed class EventSystem
         {
             data.EligibleForClick = false;
             target = null;
-            Release();
+            Release(drop: false);
         }
 
         UpdateHover(null);
