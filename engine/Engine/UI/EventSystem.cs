@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -17,6 +18,7 @@ public sealed class EventSystem
     private readonly List<UIRaycastHit> hits = [];
     private readonly List<SceneObject> hovered = [];
     private readonly List<SceneObject> chain = [];
+    private readonly List<(float Distance, Canvas Canvas, Vector2 PlanePoint)> worldHits = [];
     private bool enabled = true;
     private bool pressed;
     private Vector2 lastPosition = new(float.NaN);
@@ -53,25 +55,96 @@ public sealed class EventSystem
 
     /// <summary>
     /// Fills <paramref name="results"/> with the elements under <paramref name="screenPoint"/>
-    /// (pixels, origin lower left), topmost first: by canvas sorting order, then by drawing order.
-    /// Screen canvases only. Returns the number found.
+    /// (pixels, origin lower left), topmost first: screen canvases by sorting order, then by drawing
+    /// order; then world canvases, hit where the pointer's ray through the main camera meets their
+    /// plane, nearest first. Returns the number found.
     /// </summary>
     public int RaycastAll(Vector2 screenPoint, List<UIRaycastHit> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var point = new Vector2(screenPoint.X, system.Screen.Height - screenPoint.Y);
+        var height = system.Screen.Height;
+        var point = new Vector2(screenPoint.X, height - screenPoint.Y);
         var canvases = system.DrawList.Canvases;
+        var anyWorld = false;
         for (var i = canvases.Length - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
             {
                 canvas.Raycast(point, results);
             }
+            else
+            {
+                anyWorld = true;
+            }
+        }
+
+        if (anyWorld && system.MainView is { } view)
+        {
+            RaycastWorld(view, point, canvases, results);
         }
 
         return results.Count;
+    }
+
+    /// <summary>World canvases under the pointer's ray, nearest plane first (sorting order breaks ties).</summary>
+    private void RaycastWorld(in CameraView view, Vector2 point, ReadOnlySpan<Canvas> canvases, List<UIRaycastHit> results)
+    {
+        var ray = view.ScreenPointToRay(point, new Vector2(system.Screen.Width, system.Screen.Height));
+        worldHits.Clear();
+        for (var i = canvases.Length - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var toWorld = canvas.RectTransform.LocalToWorldMatrix;
+            var origin = toWorld.Translation;
+            var normal = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
+            var facing = Vector3.Dot(ray.Direction, normal);
+            if (MathF.Abs(facing) < 1e-6f || !Matrix4x4.Invert(toWorld, out var toLocal))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Dot(origin - ray.Origin, normal) / facing;
+            if (distance < 0f)
+            {
+                continue;
+            }
+
+            var local = Vector3.Transform(ray.GetPoint(distance), toLocal);
+            worldHits.Add((distance, canvas, new Vector2(local.X, -local.Y)));
+        }
+
+        // Insertion sort: there are a handful of world canvases, and no delegate is made per frame.
+        for (var i = 1; i < worldHits.Count; i++)
+        {
+            var hit = worldHits[i];
+            var at = i;
+            while (at > 0 && worldHits[at - 1].Distance > hit.Distance)
+            {
+                worldHits[at] = worldHits[at - 1];
+                at--;
+            }
+
+            worldHits[at] = hit;
+        }
+
+        for (var i = 0; i < worldHits.Count; i++)
+        {
+            worldHits[i].Canvas.Raycast(worldHits[i].PlanePoint, results);
+        }
+
+        worldHits.Clear();
     }
 
     internal void Process(bool layoutChanged)
