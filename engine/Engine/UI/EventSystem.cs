@@ -19,12 +19,17 @@ public sealed class EventSystem
     private readonly List<SceneObject> hovered = [];
     private readonly List<SceneObject> chain = [];
     private readonly List<(float Distance, Canvas Canvas, Vector2 PlanePoint)> worldHits = [];
+    private readonly SelectionNavigator navigator;
     private bool enabled = true;
     private bool pressed;
     private Vector2 lastPosition = new(float.NaN);
     private SceneObject? target;
 
-    internal EventSystem(UISystem system) => this.system = system;
+    internal EventSystem(UISystem system)
+    {
+        this.system = system;
+        navigator = new SelectionNavigator(system);
+    }
 
     public bool Enabled
     {
@@ -43,6 +48,34 @@ public sealed class EventSystem
             }
         }
     }
+
+    /// <summary>The control keyboard and pad navigation act on, or null until a direction is pressed.</summary>
+    public SceneObject? Selected => navigator.Selected is { IsAlive: true } selected ? selected : null;
+
+    /// <summary>Where navigation starts when nothing is selected (a menu's first button); unset, a direction selects nothing.</summary>
+    public SceneObject? FirstSelected { get; set; }
+
+    /// <summary>Lets arrows, d-pad, left stick, submit and cancel drive the UI; off, only the pointer does.</summary>
+    public bool SendNavigationEvents { get; set; } = true;
+
+    /// <summary>Seconds a held direction waits before it repeats, then between repeats.</summary>
+    public float NavigationRepeatDelay
+    {
+        get => navigator.RepeatDelay;
+        set => navigator.RepeatDelay = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The delay cannot be negative.");
+    }
+
+    public float NavigationRepeatInterval
+    {
+        get => navigator.RepeatInterval;
+        set => navigator.RepeatInterval = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The interval must be above zero.");
+    }
+
+    /// <summary>Raised by a cancel press that no selected control used (a popup's back).</summary>
+    public UIEvent OnCancel { get; } = new();
+
+    /// <summary>Selects <paramref name="selected"/> (null clears), telling the old and new control.</summary>
+    public void SetSelected(SceneObject? selected) => navigator.SetSelected(selected);
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -154,6 +187,11 @@ public sealed class EventSystem
             return;
         }
 
+        if (SendNavigationEvents && navigator.Process(FirstSelected))
+        {
+            OnCancel.Invoke();
+        }
+
         var pointer = system.Pointer;
         var touching = pointer.TouchCount > 0;
         var touch = touching ? pointer.GetTouch(0) : default;
@@ -254,6 +292,12 @@ public sealed class EventSystem
             else
             {
                 pressObject = FindHandler<IPointerClickHandler>(target);
+            }
+
+            // Once the keys are in use, pressing a control moves the selection there, so Enter acts on what was touched.
+            if (navigator.Selected is not null && FindHandler<ISelectHandler>(target) is { } selectable)
+            {
+                navigator.SetSelected(selectable);
             }
 
             dragObject = FindHandler<IDragHandler>(target);

@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// An on/off control; a click flips it. Its <see cref="Graphic"/> (a check mark) shows while on.
 /// In a <see cref="Group"/>, turning it on turns the others off.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private UIEvent<bool> onValueChanged = new();
     private bool isOn = true;
@@ -57,13 +57,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (IsActiveAndEnabled && IsInteractable())
-        {
-            IsOn = !isOn;
-        }
-    }
+    public void OnPointerClick(PointerEventData eventData) => Flip();
+
+    public void OnSubmit(NavigationEventData eventData) => Flip();
 
     protected override void OnEnable()
     {
@@ -103,6 +99,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         base.ResetRuntimeState();
         onValueChanged = onValueChanged.CopyForClone();
+    }
+
+    private void Flip()
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+        {
+            IsOn = !isOn;
+        }
     }
 
     private void Set(bool value, bool notify)
