@@ -144,6 +144,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         base.OnDisable();
         pressed = false;
         hovered = false;
+
+        // The event system lets go of a control that goes away; it must not come back highlighted.
+        selected = false;
         if (targetGraphic is { IsAlive: true })
         {
             targetGraphic.Tint = Color.White;

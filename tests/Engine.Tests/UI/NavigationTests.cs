@@ -109,6 +109,15 @@ public class NavigationTests
         rig.Frames(2);
         Assert.Equal(["system", "back"], cancels);
 
+        // A control hidden while selected is let go and comes back plain.
+        back.SetActive(false);
+        rig.Frames();
+        back.SetActive(true);
+        rig.Frames();
+        Assert.Null(rig.UI.EventSystem.Selected);
+        Assert.False(back.GetComponent<Button>()!.IsSelected);
+        rig.UI.EventSystem.SetSelected(back);
+
         // A destroyed selection is dropped, and with navigation off the keys do nothing.
         SceneObject.Destroy(back);
         rig.Frames();
