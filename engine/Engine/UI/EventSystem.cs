@@ -49,7 +49,7 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The control keyboard and pad navigation act on, or null until a direction is pressed.</summary>
+    /// <summary>The control keyboard and pad navigation act on, or null while none is.</summary>
     public SceneObject? Selected => navigator.Selected is { IsAlive: true } selected ? selected : null;
 
     /// <summary>Where navigation starts when nothing is selected (a menu's first button); unset, a direction selects nothing.</summary>
@@ -58,13 +58,14 @@ public sealed class EventSystem
     /// <summary>Lets arrows, d-pad, left stick, submit and cancel drive the UI; off, only the pointer does.</summary>
     public bool SendNavigationEvents { get; set; } = true;
 
-    /// <summary>Seconds a held direction waits before it repeats, then between repeats.</summary>
+    /// <summary>Seconds a held direction waits before it repeats.</summary>
     public float NavigationRepeatDelay
     {
         get => navigator.RepeatDelay;
         set => navigator.RepeatDelay = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The delay cannot be negative.");
     }
 
+    /// <summary>Seconds between the repeats of a held direction.</summary>
     public float NavigationRepeatInterval
     {
         get => navigator.RepeatInterval;
