@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the UI: each frame it finds the topmost element under the pointer and
-/// sends down, up, click, enter, exit, drag and scroll events to the first object, from that
+/// sends down, up, click, enter, exit, drag, drop and scroll events to the first object, from that
 /// element upwards, that handles them. Switched off (screen transitions lock input), it delivers
 /// nothing; at the moment it is switched off, a held press is let go (an up without a click, the
 /// end of a drag) and the hovered objects are exited, so no control stays pressed.
@@ -17,12 +18,18 @@ public sealed class EventSystem
     private readonly List<UIRaycastHit> hits = [];
     private readonly List<SceneObject> hovered = [];
     private readonly List<SceneObject> chain = [];
+    private readonly List<(float Distance, Canvas Canvas, Vector2 PlanePoint)> worldHits = [];
+    private readonly SelectionNavigator navigator;
     private bool enabled = true;
     private bool pressed;
     private Vector2 lastPosition = new(float.NaN);
     private SceneObject? target;
 
-    internal EventSystem(UISystem system) => this.system = system;
+    internal EventSystem(UISystem system)
+    {
+        this.system = system;
+        navigator = new SelectionNavigator(system);
+    }
 
     public bool Enabled
     {
@@ -42,6 +49,35 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>The control keyboard and pad navigation act on, or null while none is.</summary>
+    public SceneObject? Selected => navigator.Selected is { IsAlive: true } selected ? selected : null;
+
+    /// <summary>Where navigation starts when nothing is selected (a menu's first button); unset, a direction selects nothing.</summary>
+    public SceneObject? FirstSelected { get; set; }
+
+    /// <summary>Lets arrows, d-pad, left stick, submit and cancel drive the UI; off, only the pointer does.</summary>
+    public bool SendNavigationEvents { get; set; } = true;
+
+    /// <summary>Seconds a held direction waits before it repeats.</summary>
+    public float NavigationRepeatDelay
+    {
+        get => navigator.RepeatDelay;
+        set => navigator.RepeatDelay = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The delay cannot be negative.");
+    }
+
+    /// <summary>Seconds between the repeats of a held direction.</summary>
+    public float NavigationRepeatInterval
+    {
+        get => navigator.RepeatInterval;
+        set => navigator.RepeatInterval = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The interval must be above zero.");
+    }
+
+    /// <summary>Raised by a cancel press that no selected control used (a popup's back).</summary>
+    public UIEvent OnCancel { get; } = new();
+
+    /// <summary>Selects <paramref name="selected"/> (null clears), telling the old and new control.</summary>
+    public void SetSelected(SceneObject? selected) => navigator.SetSelected(selected);
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -53,25 +89,96 @@ public sealed class EventSystem
 
     /// <summary>
     /// Fills <paramref name="results"/> with the elements under <paramref name="screenPoint"/>
-    /// (pixels, origin lower left), topmost first: by canvas sorting order, then by drawing order.
-    /// Screen canvases only. Returns the number found.
+    /// (pixels, origin lower left), topmost first: screen canvases by sorting order, then by drawing
+    /// order; then world canvases, hit where the pointer's ray through the main camera meets their
+    /// plane, nearest first. Returns the number found.
     /// </summary>
     public int RaycastAll(Vector2 screenPoint, List<UIRaycastHit> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var point = new Vector2(screenPoint.X, system.Screen.Height - screenPoint.Y);
+        var height = system.Screen.Height;
+        var point = new Vector2(screenPoint.X, height - screenPoint.Y);
         var canvases = system.DrawList.Canvases;
+        var anyWorld = false;
         for (var i = canvases.Length - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
             {
                 canvas.Raycast(point, results);
             }
+            else
+            {
+                anyWorld = true;
+            }
+        }
+
+        if (anyWorld && system.MainView is { } view)
+        {
+            RaycastWorld(view, point, canvases, results);
         }
 
         return results.Count;
+    }
+
+    /// <summary>World canvases under the pointer's ray, nearest plane first (sorting order breaks ties).</summary>
+    private void RaycastWorld(in CameraView view, Vector2 point, ReadOnlySpan<Canvas> canvases, List<UIRaycastHit> results)
+    {
+        var ray = view.ScreenPointToRay(point, new Vector2(system.Screen.Width, system.Screen.Height));
+        worldHits.Clear();
+        for (var i = canvases.Length - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var toWorld = canvas.RectTransform.LocalToWorldMatrix;
+            var origin = toWorld.Translation;
+            var normal = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
+            var facing = Vector3.Dot(ray.Direction, normal);
+            if (MathF.Abs(facing) < 1e-6f || !Matrix4x4.Invert(toWorld, out var toLocal))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Dot(origin - ray.Origin, normal) / facing;
+            if (distance < 0f)
+            {
+                continue;
+            }
+
+            var local = Vector3.Transform(ray.GetPoint(distance), toLocal);
+            worldHits.Add((distance, canvas, new Vector2(local.X, -local.Y)));
+        }
+
+        // Insertion sort: there are a handful of world canvases, and no delegate is made per frame.
+        for (var i = 1; i < worldHits.Count; i++)
+        {
+            var hit = worldHits[i];
+            var at = i;
+            while (at > 0 && worldHits[at - 1].Distance > hit.Distance)
+            {
+                worldHits[at] = worldHits[at - 1];
+                at--;
+            }
+
+            worldHits[at] = hit;
+        }
+
+        for (var i = 0; i < worldHits.Count; i++)
+        {
+            worldHits[i].Canvas.Raycast(worldHits[i].PlanePoint, results);
+        }
+
+        worldHits.Clear();
     }
 
     internal void Process(bool layoutChanged)
@@ -79,6 +186,11 @@ public sealed class EventSystem
         if (!enabled)
         {
             return;
+        }
+
+        if (SendNavigationEvents && navigator.Process(FirstSelected))
+        {
+            OnCancel.Invoke();
         }
 
         var pointer = system.Pointer;
@@ -145,7 +257,7 @@ public sealed class EventSystem
         {
             if (pressed)
             {
-                Release();
+                Release(drop: touch.Phase == PointerPhase.Ended);
             }
 
             // A touch that lifts leaves nothing hovered; a mouse keeps hovering.
@@ -183,7 +295,17 @@ public sealed class EventSystem
                 pressObject = FindHandler<IPointerClickHandler>(target);
             }
 
+            // Once the keys are in use, pressing a control moves the selection there, so Enter acts on what was touched.
+            if (navigator.Selected is not null && FindHandler<ISelectHandler>(target) is { } selectable)
+            {
+                navigator.SetSelected(selectable);
+            }
+
             dragObject = FindHandler<IDragHandler>(target);
+            if (dragObject is not null && FindHandler<IInitializePotentialDragHandler>(dragObject) == dragObject)
+            {
+                Execute<IInitializePotentialDragHandler>(dragObject, static (h, d) => h.OnInitializePotentialDrag(d));
+            }
         }
 
         data.PointerPress = pressObject;
@@ -229,7 +351,7 @@ public sealed class EventSystem
         }
     }
 
-    private void Release()
+    private void Release(bool drop)
     {
         pressed = false;
         data.IsPressed = false;
@@ -246,6 +368,12 @@ public sealed class EventSystem
 
         if (data.IsDragging && data.PointerDrag is { } drag)
         {
+            // The drop comes first, so the dragged object still knows where it came from when it ends.
+            if (drop && target is not null && FindHandler<IDropHandler>(target) is { } dropObject)
+            {
+                Execute<IDropHandler>(dropObject, static (h, d) => h.OnDrop(d));
+            }
+
             Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         }
 
@@ -261,7 +389,7 @@ public sealed class EventSystem
         {
             data.EligibleForClick = false;
             target = null;
-            Release();
+            Release(drop: false);
         }
 
         UpdateHover(null);

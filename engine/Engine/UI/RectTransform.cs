@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -130,6 +131,65 @@ public sealed class RectTransform : Transform
             corners[i] = Vector3.Transform(corners[i], m);
         }
     }
+
+    /// <summary>
+    /// The screen area this element covers, in pixels from the top left as native views are placed:
+    /// the bounds of its four corners. On a world canvas the corners are seen through
+    /// <paramref name="camera"/> (the main camera when null). False when the element is on no
+    /// canvas, or a world canvas has no camera or reaches behind it.
+    /// </summary>
+    public bool TryGetScreenRect(Camera? camera, out Rect screenRect)
+    {
+        screenRect = default;
+        if (Canvas is not { } canvas || Engine is not { } engine)
+        {
+            return false;
+        }
+
+        IUIScreen screen = canvas.System?.Screen ?? engine.Screen;
+        var screenSize = new Vector2(screen.Width, screen.Height);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            camera ??= engine.Rendering.MainCamera;
+            if (camera is not { IsActiveAndEnabled: true })
+            {
+                return false;
+            }
+
+            var view = camera.View;
+            for (var i = 0; i < 4; i++)
+            {
+                var p = view.WorldToScreenPoint(corners[i], screenSize);
+                if (p.Z < view.NearClip)
+                {
+                    return false;
+                }
+
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        else
+        {
+            // Screen canvases live in pixels with Y up.
+            for (var i = 0; i < 4; i++)
+            {
+                var p = new Vector2(corners[i].X, screenSize.Y - corners[i].Y);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+
+        screenRect = Rect.FromMinMax(min, max);
+        return true;
+    }
+
+    /// <summary>The screen area of <see cref="TryGetScreenRect"/>, or an empty rectangle where there is none.</summary>
+    public Rect GetScreenRect(Camera? camera = null) => TryGetScreenRect(camera, out var screenRect) ? screenRect : default;
 
     /// <summary>Fills <paramref name="corners"/> (4) with the corners in this transform's space, in the order of <see cref="GetWorldCorners"/>.</summary>
     public void GetLocalCorners(Span<Vector3> corners)

@@ -3,14 +3,16 @@ namespace Engine.UI;
 /// <summary>
 /// Base of the controls: an interactable flag (also off when a canvas group above says so), and a
 /// tint of the <see cref="TargetGraphic"/> for the normal, highlighted, pressed and disabled states.
+/// Selected by keyboard or pad navigation, a control shows as highlighted.
 /// </summary>
-public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool interactable = true;
     private Graphic? targetGraphic;
     private ColorBlock colors = ColorBlock.Default;
     private bool hovered;
     private bool pressed;
+    private bool selected;
 
     public bool Interactable
     {
@@ -51,6 +53,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     public bool IsPressed => pressed;
 
     public bool IsHovered => hovered;
+
+    /// <summary>True while it is the event system's selected control.</summary>
+    public bool IsSelected => selected;
 
     /// <summary>Interactable itself and under every canvas group above it.</summary>
     public bool IsInteractable()
@@ -110,6 +115,18 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         UpdateVisual();
     }
 
+    public virtual void OnSelect(NavigationEventData eventData)
+    {
+        selected = true;
+        UpdateVisual();
+    }
+
+    public virtual void OnDeselect(NavigationEventData eventData)
+    {
+        selected = false;
+        UpdateVisual();
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -127,6 +144,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         base.OnDisable();
         pressed = false;
         hovered = false;
+
+        // The event system lets go of a control that goes away; it must not come back highlighted.
+        selected = false;
         if (targetGraphic is { IsAlive: true })
         {
             targetGraphic.Tint = Color.White;
@@ -143,12 +163,13 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             return;
         }
 
-        graphic.Tint = !IsInteractable() ? colors.Disabled : pressed ? colors.Pressed : hovered ? colors.Highlighted : colors.Normal;
+        graphic.Tint = !IsInteractable() ? colors.Disabled : pressed ? colors.Pressed : hovered || selected ? colors.Highlighted : colors.Normal;
     }
 
     private protected override void ResetRuntimeState()
     {
         hovered = false;
         pressed = false;
+        selected = false;
     }
 }

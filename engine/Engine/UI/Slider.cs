@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown by a fill rectangle
 /// and a handle, set by pressing or dragging along its track while interactable.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IMoveHandler
 {
     private UIEvent<float> onValueChanged = new();
     private float minValue;
@@ -103,6 +103,38 @@ public sealed class Slider : Selectable, IDragHandler
         {
             SetFromPointer(eventData.Position);
         }
+    }
+
+    /// <summary>Steps along its own axis (a tenth, or one for whole numbers) and keeps the selection; other directions leave it.</summary>
+    public void OnMove(NavigationEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+
+        var vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var sign = eventData.MoveDirection switch
+        {
+            MoveDirection.Right when !vertical => 1f,
+            MoveDirection.Left when !vertical => -1f,
+            MoveDirection.Up when vertical => 1f,
+            MoveDirection.Down when vertical => -1f,
+            _ => 0f,
+        };
+        if (sign == 0f)
+        {
+            return;
+        }
+
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+        {
+            sign = -sign;
+        }
+
+        var step = WholeNumbers ? 1f : (MaxValue - MinValue) * 0.1f;
+        Value += sign * step;
+        eventData.Use();
     }
 
     public void OnDrag(PointerEventData eventData)

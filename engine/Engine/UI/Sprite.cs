@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -9,6 +10,7 @@ namespace Engine.UI;
 [SharedReference]
 public sealed class Sprite
 {
+    private readonly Vector4 border;
     private bool? missing;
 
     public Sprite(string name, TextureAsset? texture, int width, int height)
@@ -37,6 +39,26 @@ public sealed class Sprite
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>
+    /// Pixels at each edge kept unstretched when the image is sliced: X left, Y bottom, Z right,
+    /// W top. Zero for a sprite that is not cut for slicing.
+    /// </summary>
+    public Vector4 Border
+    {
+        get => border;
+        init
+        {
+            if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f && value.W >= 0f) || value.X + value.Z > Width || value.Y + value.W > Height)
+            {
+                throw new ArgumentOutOfRangeException(nameof(Border), value, $"The borders of the sprite \"{Name}\" must be zero or more and fit within its {Width}x{Height} pixels.");
+            }
+
+            border = value;
+        }
+    }
+
+    public bool HasBorder => border != Vector4.Zero;
 
     /// <summary>True when there is no picture to draw (no texture, or the file of one not held in memory is not there, looked for where the host loads it).</summary>
     public bool IsMissing => missing ??= Texture is null || (!Texture.IsInMemory && !File.Exists(Texture.FullPath));

@@ -140,9 +140,12 @@ public sealed class UISystem : IDisposable
         DrawList.Set(canvases);
     }
 
+    /// <summary>The view world canvases are seen through (the engine's main camera), or null.</summary>
+    internal CameraView? MainView => Engine.Rendering.MainCamera is { IsActiveAndEnabled: true } main ? main.View : null;
+
     private void Draw(DrawList list)
     {
-        var camera = Engine.Rendering.MainCamera is { IsActiveAndEnabled: true } main ? main.View : (CameraView?)null;
+        var camera = MainView;
         var projection = camera is { } view ? new WorldProjection(view, screen.Width, screen.Height) : default;
 
         // World canvases (labels over the scene) first, so screen canvases of the same order cover them.

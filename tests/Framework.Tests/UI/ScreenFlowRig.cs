@@ -167,7 +167,8 @@ internal sealed class ScreenFlowRig : IDisposable
 
     private IEnumerable<string> StackOf()
     {
-        foreach (var presenter in Manager.ActiveScreens)
+        // Read through the interface: the stack is what callers of the manager see.
+        foreach (var presenter in ((IScreenManager)Manager).ActiveScreens)
         {
             yield return NameOf(presenter);
         }

@@ -10,6 +10,9 @@ public interface IScreenManager
     /// <summary>The presenter shown last, or null; subscribers get the current value at once.</summary>
     ReadOnlyReactiveProperty<IScreenPresenter?> CurrentActiveScreen { get; }
 
+    /// <summary>The screens and popups on display, hidden ones included, the top one last.</summary>
+    IReadOnlyList<IScreenPresenter> ActiveScreens { get; }
+
     RootUICanvas? RootUICanvas { get; }
 
     Transform? CurrentRootScreen { get; }
