@@ -79,6 +79,13 @@ public abstract class Init_ : Behaviour
     /// <summary>The SDK has started: request the unit modules of every format. May run on an SDK thread.</summary>
     public virtual void onSDKInitDone()
     {
+        // The SDKs report from their own threads; the unit lists are read and filled on the frame loop only.
+        if (Engine is { IsMainThread: false })
+        {
+            Dispatcher.AddJob(onSDKInitDone);
+            return;
+        }
+
         Log.Info(Tag + string.Format(CultureInfo.InvariantCulture, "AdnetWork {0} init done!", _adNetWork));
         foreach (var format in Enum.GetValues<AD_TYPE>())
         {

@@ -52,6 +52,30 @@ public sealed class NetworkModuleTests
     }
 
     [Fact]
+    public void A_network_that_reports_its_start_from_a_worker_thread_reads_the_unit_lists_on_the_frame_loop()
+    {
+        var (ads, admob, max) = World();
+        using var _ = ads;
+        var bridge = ads.StartLoaded();
+        ads.Data.adUnits.Remove(AD_TYPE.NativeOverlay);
+
+        // A missing list is filled in by the first lookup: off the loop that would race the game's reads.
+        var worker = new Thread(() =>
+        {
+            admob.ReportInit();
+            max.ReportInit();
+        });
+        worker.Start();
+        worker.Join();
+        Assert.False(ads.Data.adUnits.ContainsKey(AD_TYPE.NativeOverlay));
+        Assert.False(bridge.isInitDone());
+
+        ads.Drain();
+        Assert.True(ads.Data.adUnits.ContainsKey(AD_TYPE.NativeOverlay));
+        Assert.True(bridge.isInitDone());
+    }
+
+    [Fact]
     public void A_show_before_the_network_has_started_waits_for_it_and_a_hide_ends_the_wait()
     {
         var (ads, admob, _) = World();
