@@ -132,7 +132,7 @@ public sealed class NetworkModuleTests
     public void A_network_that_fails_to_start_stays_registered_and_every_request_goes_to_the_test_network()
     {
         var data = AdWorld.DefaultData();
-        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"));
+        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"), (AD_NETWORK.Base, "base-inter"));
         var max = new ScriptedApplovinSdk();
         using var ads = new AdWorld(data, new AdNetworkSdks(new ThrowingAdmobSdk(), max));
         using var log = Log.Capture();
@@ -143,7 +143,13 @@ public sealed class NetworkModuleTests
         Assert.Contains(log.Entries, e => e.Channel == LogChannel.Exception && e.Message.Contains("no ads SDK here", StringComparison.Ordinal));
         Assert.False(bridge.InitModules[AD_NETWORK.Admob].isInitDone());
         Assert.Same(bridge.InitModules[AD_NETWORK.Base], bridge.GetModule(AD_TYPE.Inter, 0));
-        bridge.ShowAd(AD_TYPE.Inter, 0, ads.Recorder);
+        bridge.ShowAd(AD_TYPE.Inter, 1, ads.Recorder);
         Assert.Equal([AdUnitState.PreOpen, AdUnitState.Open], ads.States.Select(s => s.State));
+
+        // The network's own unit has a unit class, so the test network does not stand in for it.
+        ads.States.Clear();
+        bridge.ShowAd(AD_TYPE.Inter, 0, ads.Recorder);
+        ads.Drain();
+        Assert.Equal([(0, AdUnitState.None)], ads.States.Select(s => (s.Id, s.State)));
     }
 }
