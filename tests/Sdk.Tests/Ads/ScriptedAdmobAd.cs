@@ -56,8 +56,11 @@ public sealed class ScriptedAdmobAd(string unitId) : IAdmobRewardedAd
         ScriptedAdmobSdk.OnWorker(() => OnAdFullScreenContentClosed?.Invoke());
     }
 
-    public void FailDisplay(int code = 1, string message = "The ad was already shown.") =>
+    public void FailDisplay(int code = 1, string message = "The ad was already shown.")
+    {
+        Showable = false;
         ScriptedAdmobSdk.OnWorker(() => OnAdFullScreenContentFailed?.Invoke(new AdmobAdError(code, message)));
+    }
 
     public void Pay(long micros) => ScriptedAdmobSdk.OnWorker(() => OnAdPaid?.Invoke(new AdmobAdValue(micros, "USD")));
 }
