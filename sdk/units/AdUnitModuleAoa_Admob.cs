@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Logging;
 using Sdk.Platform;
 
@@ -15,6 +16,7 @@ public sealed class AdUnitModuleAoa_Admob : AdmobFullScreenModule
     /// <summary>When each unit's loaded ad stops counting as loaded.</summary>
     private readonly Dictionary<string, DateTime> expireTimes = [];
 
+    [RuntimeState]
     private TimeProvider clock = TimeProvider.System;
 
     protected override float FirstRetryAttempt => 1f;

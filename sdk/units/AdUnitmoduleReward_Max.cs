@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.Logging;
 using Engine.Tasks;
 using Sdk.Platform;
@@ -19,6 +20,7 @@ public sealed class AdUnitmoduleReward_Max : MaxFullScreenModule
     private readonly Dictionary<string, float> rewardedRetryAttempts = [];
 
     /// <summary>The SDK reported a reward during the current show; cleared when an ad is displayed.</summary>
+    [RuntimeState]
     private bool isRewarded;
 
     protected override Dictionary<string, float> RetryAttempts => rewardedRetryAttempts;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.Logging;
 using Engine.Tasks;
 using Sdk.Platform;
@@ -21,6 +22,7 @@ public abstract class AdmobFullScreenModule : NetworkFullScreenModule
     // Guards the two tables: the SDK's threads write them, the main thread reads them.
     protected readonly object tables = new();
 
+    [RuntimeState]
     private IAdmobSdk? sdk;
 
     protected IAdmobSdk Sdk => sdk ?? throw new InvalidOperationException("The unit module has not been initialised.");

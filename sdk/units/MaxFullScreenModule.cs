@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.Logging;
 using Sdk.Platform;
 
@@ -11,8 +12,10 @@ namespace ZOLV;
 /// </summary>
 public abstract class MaxFullScreenModule : NetworkFullScreenModule
 {
+    [RuntimeState]
     private IApplovinSdk? sdk;
 
+    [RuntimeState]
     private IApplovinFullScreenAds? ads;
 
     protected IApplovinSdk Sdk => sdk ?? throw new InvalidOperationException("The unit module has not been initialised.");

@@ -15,6 +15,7 @@ public abstract class NetworkFullScreenModule : AdUnitModule
     private const int MaxBackoffExponent = 6;
 
     // Taken at Init: the SDK's threads read it, so it never changes afterwards.
+    [RuntimeState]
     private string[] allUnitIds = [];
 
     /// <summary>Whether the settings let this format retry failed loads; a format they leave out keeps retrying.</summary>
