@@ -174,9 +174,17 @@ public abstract class AdmobFullScreenModule : NetworkFullScreenModule
         ad.OnAdFullScreenContentOpened += () => Displayed(ID, unitId, ad);
         ad.OnAdFullScreenContentClosed += () => Dismissed(ID, unitId, ad);
         ad.OnAdFullScreenContentFailed += failure => DisplayFailed(ID, unitId, failure);
+        IAdmobFullScreenAd? replaced;
         lock (tables)
         {
+            // Two loads can be out at once (a failed display reloads, and so does its Interupt).
+            replaced = unitObjs.GetValueOrDefault(unitId);
             unitObjs[unitId] = ad;
+        }
+
+        if (replaced is not null && !ReferenceEquals(replaced, ad))
+        {
+            replaced.Destroy();
         }
     }
 

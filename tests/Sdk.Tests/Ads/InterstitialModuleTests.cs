@@ -134,6 +134,30 @@ public sealed class InterstitialModuleTests
     }
 
     [Fact]
+    public void A_failed_AdMob_display_reloads_twice_and_the_ad_the_second_load_replaces_is_destroyed()
+    {
+        using var w = new NetworkAdWorld();
+        var shown = w.Admob.Succeed("a-inter-0");
+        w.Ads.Drain();
+        w.Bridge.ShowAd(AD_TYPE.Inter, 0, w.Ads.Recorder);
+        shown.FailDisplay();
+        w.Ads.Drain();
+        Assert.Equal([AdUnitState.PreOpen, AdUnitState.Interupt], w.StatesOnly());
+        Assert.True(shown.Destroyed);
+        Assert.Equal(2, w.Admob.Pending("a-inter-0"));
+
+        var first = w.Admob.Succeed("a-inter-0");
+        var second = w.Admob.Succeed("a-inter-0");
+        w.Ads.Drain();
+
+        Assert.True(first.Destroyed);
+        Assert.False(second.Destroyed);
+        Assert.True(w.Bridge.IsAdLoaded(AD_TYPE.Inter, 0));
+        w.Bridge.ShowAd(AD_TYPE.Inter, 0, w.Ads.Recorder);
+        Assert.Equal((0, 1), (first.Shows, second.Shows));
+    }
+
+    [Fact]
     public void Each_module_refuses_the_units_of_the_other_network()
     {
         using var w = new NetworkAdWorld();
