@@ -33,6 +33,28 @@ public sealed class FullScreenModuleFamilyTests
     }
 
     [Theory]
+    [InlineData(AD_TYPE.Inter, AD_NETWORK.Admob, false)]
+    [InlineData(AD_TYPE.Inter, AD_NETWORK.Max, true)]
+    [InlineData(AD_TYPE.Aoa, AD_NETWORK.Admob, false)]
+    [InlineData(AD_TYPE.Aoa, AD_NETWORK.Max, false)]
+    [InlineData(AD_TYPE.Reward, AD_NETWORK.Admob, false)]
+    [InlineData(AD_TYPE.Reward, AD_NETWORK.Max, false)]
+    public void Only_the_MAX_interstitial_retries_while_the_game_is_paused(AD_TYPE format, AD_NETWORK network, bool realTime)
+    {
+        using var w = new NetworkAdWorld();
+        var unit = UnitScript.For(w, format, network);
+        w.Ads.Engine.Time.TimeScale = 0f;
+
+        unit.FailLoad();
+        w.Ads.Seconds(10);
+        Assert.Equal(realTime ? 2 : 1, unit.Requests);
+
+        w.Ads.Engine.Time.TimeScale = 1f;
+        w.Ads.Seconds(2.5);
+        Assert.Equal(2, unit.Requests);
+    }
+
+    [Theory]
     [InlineData(AD_TYPE.Inter, AD_NETWORK.Admob,
         "OnLoadFailed unit|error|none", "OnLoaded none|unit|response", "OnShowed unit|ad|spot", "OnClick unit|ad|spot",
         "OnPaid unit|value|spot", "OnClosed unit|ad|spot", "OnShowFailed unit|error|spot")]
