@@ -24,7 +24,7 @@ public sealed class AdNetworkSdks(IAdmobSdk admob, IApplovinSdk applovin, Func<b
         var sdks = Installed.Get(engine);
         if (sdks is null)
         {
-            sdks = new AdNetworkSdks(new OfflineAdmobSdk(engine.WorkInFlight), new OfflineApplovinSdk(engine.WorkInFlight));
+            sdks = new AdNetworkSdks(new OfflineAdmobSdk(engine.WorkInFlight), new OfflineApplovinSdk(engine.WorkInFlight, engine.Context));
             Installed.Set(engine, sdks);
         }
 

@@ -1,11 +1,20 @@
 namespace Sdk.Platform;
 
-/// <summary>The ad mediation SDK (network Max), as far as starting it goes. Its initialised event may come on any thread.</summary>
+/// <summary>
+/// The ad mediation SDK (network Max): start, debugger and the full-screen formats. Its initialised
+/// event may come on any thread; the formats' events come on the main thread.
+/// </summary>
 public interface IApplovinSdk
 {
     event Action? OnSdkInitializedEvent;
 
     bool IsInitialized { get; }
+
+    IApplovinFullScreenAds Interstitials { get; }
+
+    IApplovinFullScreenAds AppOpenAds { get; }
+
+    IApplovinRewardedAds RewardedAds { get; }
 
     void SetVerboseLogging(bool enabled);
 

@@ -5,12 +5,20 @@ namespace Sdk.Platform;
 
 /// <summary>
 /// The desktop's ad mediation SDK: there is no network, so it reports itself initialised at once,
-/// from the thread pool as the real SDK may. The flags it is given are kept for inspection.
+/// from the thread pool as the real SDK may; no full-screen ad ever loads. The flags it is given are
+/// kept for inspection.
 /// </summary>
 /// <param name="work">Counts the pool call-back, so a manual-clock run can wait for it between frames.</param>
-public sealed class OfflineApplovinSdk(WorkInFlight? work = null) : IApplovinSdk
+/// <param name="mainThread">Where the formats' load failures are posted, as the real SDK calls back on the main thread.</param>
+public sealed class OfflineApplovinSdk(WorkInFlight? work = null, SynchronizationContext? mainThread = null) : IApplovinSdk
 {
     private volatile bool initialized;
+
+    public IApplovinFullScreenAds Interstitials { get; } = new OfflineApplovinFullScreenAds(mainThread);
+
+    public IApplovinFullScreenAds AppOpenAds { get; } = new OfflineApplovinFullScreenAds(mainThread);
+
+    public IApplovinRewardedAds RewardedAds { get; } = new OfflineApplovinFullScreenAds(mainThread);
 
     public event Action? OnSdkInitializedEvent;
 

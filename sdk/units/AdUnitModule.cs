@@ -60,12 +60,15 @@ public abstract class AdUnitModule : Behaviour
     /// The guarded start of a show: a bad or unloaded unit answers <see cref="AdUnitState.None"/> on
     /// a later frame; otherwise the callback is kept, chained so that an interrupt reloads the unit.
     /// </summary>
-    public virtual void Show(int ID, Action<int, AdUnitState>? callback, string placement)
+    public virtual void Show(int ID, Action<int, AdUnitState>? callback, string placement) => BeginShow(ID, callback, placement);
+
+    /// <summary>The base show; false when it refused the show (and posted <see cref="AdUnitState.None"/>).</summary>
+    protected bool BeginShow(int ID, Action<int, AdUnitState>? callback, string placement)
     {
         if (!CheckID(ID))
         {
             PostNone(ID, callback);
-            return;
+            return false;
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} ==> {1}_{2} call show! object {3}", Tag, _adFomart, moduleSDK.adNetWork, GetType().Name));
@@ -73,7 +76,7 @@ public abstract class AdUnitModule : Behaviour
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} ==> {1} not loaded yet!", Tag, _adFomart));
             PostNone(ID, callback);
-            return;
+            return false;
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} ==> {1}-{2} register Reload on INterrupt", Tag, _adFomart, ID));
@@ -86,9 +89,14 @@ public abstract class AdUnitModule : Behaviour
         };
         _unitCallback = callback;
         _placement = placement;
+        return true;
     }
 
     public abstract void Hide(int ID);
+
+    /// <summary>What a full-screen module does when asked to hide: its ad closes itself, so the request is only logged.</summary>
+    protected void LogCannotHide() =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}==> {1} cannot be hidden, it closes itself <==", Tag, _adFomart));
 
     /// <summary>Whether unit <paramref name="ID"/> exists and this module's network serves it.</summary>
     public bool CheckID(int ID)

@@ -82,8 +82,7 @@ public abstract class FakeFullScreenModule : AdUnitModule
     }
 
     /// <summary>A full-screen ad cannot be hidden from outside; the request is only logged.</summary>
-    public override void Hide(int ID) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}==> {1} cannot be hidden, it closes itself <==", Tag, _adFomart));
+    public override void Hide(int ID) => LogCannotHide();
 
     /// <summary>Loads and instantiates the placeholder once and binds its buttons.</summary>
     protected virtual void Initialize()

@@ -156,7 +156,7 @@ public sealed class NetworkModuleTests
     public void A_network_that_fails_to_start_stays_registered_and_every_request_goes_to_the_test_network()
     {
         var data = AdWorld.DefaultData();
-        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"));
+        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"), (AD_NETWORK.Base, "base-inter"));
         var max = new ScriptedApplovinSdk();
         using var ads = new AdWorld(data, new AdNetworkSdks(new ThrowingAdmobSdk(), max));
         using var log = Log.Capture();
@@ -167,7 +167,49 @@ public sealed class NetworkModuleTests
         Assert.Contains(log.Entries, e => e.Channel == LogChannel.Exception && e.Message.Contains("no ads SDK here", StringComparison.Ordinal));
         Assert.False(bridge.InitModules[AD_NETWORK.Admob].isInitDone());
         Assert.Same(bridge.InitModules[AD_NETWORK.Base], bridge.GetModule(AD_TYPE.Inter, 0));
-        bridge.ShowAd(AD_TYPE.Inter, 0, ads.Recorder);
+        bridge.ShowAd(AD_TYPE.Inter, 1, ads.Recorder);
         Assert.Equal([AdUnitState.PreOpen, AdUnitState.Open], ads.States.Select(s => s.State));
+
+        // The network's own unit has a unit class, so the test network does not stand in for it.
+        ads.States.Clear();
+        bridge.ShowAd(AD_TYPE.Inter, 0, ads.Recorder);
+        ads.Drain();
+        Assert.Equal([(0, AdUnitState.None)], ads.States.Select(s => (s.Id, s.State)));
+    }
+    [Fact]
+    public void On_the_desktop_the_real_networks_full_screen_units_fail_to_load_with_a_logged_network_error_and_keep_retrying()
+    {
+        var data = new ZOLV_Data();
+        AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "admob-inter"), (AD_NETWORK.Max, "max-inter"));
+        AdWorld.Units(data, AD_TYPE.Reward, (AD_NETWORK.Max, "max-reward"), (AD_NETWORK.Admob, "admob-reward"));
+        using var ads = new AdWorld(data);
+        using var log = Log.Capture();
+        var failures = new List<(AD_NETWORK Network, object?[] Data)>();
+        var bridge = ads.Start();
+        bridge.AddCallback(AD_TYPE.Inter, AdUnitEvent.OnLoadFailed, (n, d) => failures.Add((n, d)));
+        bridge.AddCallback(AD_TYPE.Reward, AdUnitEvent.OnLoadFailed, (n, d) => failures.Add((n, d)));
+
+        // The offline SDKs answer from the pool: each frame waits for that work first.
+        bool RunUntil(Func<bool> condition)
+        {
+            for (var frame = 0; frame < 300 && !condition(); frame++)
+            {
+                Assert.True(ads.Engine.WorkInFlight.ReleaseAndWait(TimeSpan.FromSeconds(20)), "the SDKs' pool work ends");
+                ads.Engine.Step(0.1);
+            }
+
+            return condition();
+        }
+
+        Assert.True(RunUntil(() => failures.Count >= 4), "every unit's first load fails");
+        Assert.IsType<AdUnitModuleInter_Admob>(bridge.InitModules[AD_NETWORK.Admob].AdUnitModule[AD_TYPE.Inter]);
+        Assert.IsType<AdUnitmoduleReward_Max>(bridge.InitModules[AD_NETWORK.Max].AdUnitModule[AD_TYPE.Reward]);
+        Assert.Contains((AD_NETWORK.Admob, "admob-inter", "No ad network is available on this platform."), failures.Select(f => (f.Network, f.Data[0], f.Data[1])));
+        Assert.Contains((AD_NETWORK.Max, "max-reward", "No ad network is available on this platform."), failures.Select(f => (f.Network, f.Data[0], f.Data[1])));
+        Assert.Contains("[Ostrel3rdLib]==> Interstitial failed to load with error code: NoNetwork <==", log.Messages(LogChannel.Error));
+        Assert.DoesNotContain(log.Entries, e => e.Channel == LogChannel.Exception);
+
+        Assert.True(RunUntil(() => failures.Count >= 8), "every unit is tried again after the back-off");
+        Assert.False(bridge.IsAdLoaded(AD_TYPE.Inter, 0));
     }
 }

@@ -2,10 +2,25 @@ using Sdk.Platform;
 
 namespace Sdk.Tests.Ads;
 
-/// <summary>An ad mediation SDK that records what it is told and reports its start only when told, from a worker thread.</summary>
+/// <summary>
+/// An ad mediation SDK that records what it is told and reports its start only when told, from a
+/// worker thread; its formats report what the test says, on the calling (main) thread.
+/// </summary>
 public sealed class ScriptedApplovinSdk : IApplovinSdk
 {
     private volatile bool initialized;
+
+    public ScriptedApplovinAds Interstitials { get; } = new();
+
+    public ScriptedApplovinAds AppOpenAds { get; } = new();
+
+    public ScriptedApplovinAds RewardedAds { get; } = new();
+
+    IApplovinFullScreenAds IApplovinSdk.Interstitials => Interstitials;
+
+    IApplovinFullScreenAds IApplovinSdk.AppOpenAds => AppOpenAds;
+
+    IApplovinRewardedAds IApplovinSdk.RewardedAds => RewardedAds;
 
     public event Action? OnSdkInitializedEvent;
 

@@ -1,0 +1,4 @@
+namespace Sdk.Platform;
+
+/// <summary>A failure reported by the ad mediation SDK (network Max).</summary>
+public sealed record MaxErrorInfo(MaxErrorCode Code, string Message);
