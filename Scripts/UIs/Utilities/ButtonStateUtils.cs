@@ -13,10 +13,12 @@ public sealed class ButtonStateUtils : Behaviour, IPointerDownHandler
 
     public delegate void ButtonStateEvent(ButtonState state);
 
+    [field: RuntimeState]
     public event ButtonStateEvent? OnClick;
 
     // Part of the button's surface; nothing raises it.
 #pragma warning disable CS0067
+    [field: RuntimeState]
     public event ButtonStateEvent? OnStateChanged;
 #pragma warning restore CS0067
 

@@ -7,12 +7,15 @@ namespace Lumeno.Script.UIs.Utilities;
 /// <summary>Answers whether a screen point lies over a UI element carrying a given component.</summary>
 public sealed class UIRaycaster : Behaviour
 {
+    [RuntimeState]
     private readonly List<UIRaycastHit> hits = [];
 
 #pragma warning disable CA1051, IDE1006 // set by the scene's builder; the event system casts the UI rays here
+    [SharedReference]
     public EventSystem? graphicRaycaster;
 #pragma warning restore CA1051, IDE1006
 
+    [RuntimeState]
     private EventSystem? eventSystem;
 
     public void Init(EventSystem system)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Lumeno.Script.UIs.Popups.BasePopup;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
@@ -16,8 +17,19 @@ internal static class PausingPopups
 
     public static void Register(GameEngine engine)
     {
+        if (engine.Assets.IsRegistered(ViewOnlyKey))
+        {
+            return;
+        }
+
         engine.Assets.RegisterTemplate(ViewOnlyKey, static () => ScreenViewTemplate.Create<PopupView>(ViewOnlyKey, FadeSeconds).SceneObject);
         engine.Assets.RegisterTemplate(WithModelKey, static () => ScreenViewTemplate.Create<PopupView>(WithModelKey, FadeSeconds).SceneObject);
+    }
+
+    /// <summary>Registers the two views wherever the game starts with this assembly's content.</summary>
+    public sealed class HudTestTemplates : IContentModule
+    {
+        public void Register(GameEngine engine) => PausingPopups.Register(engine);
     }
 
     public sealed class PopupView : BaseView;
