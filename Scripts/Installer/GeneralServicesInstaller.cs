@@ -2,6 +2,7 @@ using Engine.Injection;
 using Lumeno.Script._00GAME.Script.Bonus;
 using Lumeno.Script.Data;
 using Lumeno.Script.Services;
+using Lumeno.Script.Utilities;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -18,7 +19,7 @@ public static class GeneralServicesInstaller
         builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
         builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
 
-        // The player input comes here once it exists.
+        builder.RegisterEntryPoint<UserInputSystem>().AsInterfacesAndSelf();
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
         // The crazy-win cut-scene service, the daily quests and tracking come here once they exist.

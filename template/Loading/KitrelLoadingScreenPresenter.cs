@@ -8,6 +8,7 @@ using Kitrel.Screens;
 using Tabrun.BlueprintControlFlow;
 using Tabrun.Signals;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
 using Tekvel.Scripts.Utilities;
@@ -23,6 +24,7 @@ namespace Kitrel.Loading;
 /// every saved record, in parallel; then loads the next scene without activating it, lets the bar
 /// reach its end and activates it. The bar counts steps and never moves back.
 /// </summary>
+[ScreenInfo(nameof(KitrelLoadingScreenView), PlacedInScene = true)]
 public class KitrelLoadingScreenPresenter : KitrelBaseScreenPresenter<KitrelLoadingScreenView>
 {
     public const string ObjectPoolContainerName = "objectPoolContainer";

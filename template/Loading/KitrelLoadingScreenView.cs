@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.UI;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 
 namespace Kitrel.Loading;
 
@@ -10,7 +11,7 @@ namespace Kitrel.Loading;
 /// The loading screen: a bar and a label that ease towards <see cref="Progress"/> in real time,
 /// so they move also while the game is paused.
 /// </summary>
-public sealed class KitrelLoadingScreenView : Behaviour
+public sealed class KitrelLoadingScreenView : BaseView
 {
     private const float EaseRate = 5f;
     private const float CompleteAt = 0.999f;

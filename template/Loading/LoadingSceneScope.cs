@@ -1,19 +1,21 @@
 using Engine;
 using Engine.Injection;
 using Tekvel.DI;
-using Tekvel.Scripts.Utilities.LogService;
+using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
+using Tekvel.Signals;
 
 namespace Kitrel.Loading;
 
 /// <summary>
-/// The loading scene's scope: when built, it makes the loading-screen presenter and hands it the
-/// view placed in the scene, which starts the loading.
+/// The loading scene's scope: when built, it makes the loading-screen presenter and asks the screen
+/// manager to hand it the view placed under the scene's root UI canvas; the view's readiness starts
+/// the loading.
 /// </summary>
 public class LoadingSceneScope : SceneScope
 {
     public const string ViewObjectName = nameof(KitrelLoadingScreenView);
 
-    /// <summary>The presenter made when the scope was built; null before, or when the scene has no view.</summary>
+    /// <summary>The presenter made when the scope was built; null before.</summary>
     [field: RuntimeState]
     public KitrelLoadingScreenPresenter? Presenter { get; private set; }
 
@@ -22,34 +24,10 @@ public class LoadingSceneScope : SceneScope
         ArgumentNullException.ThrowIfNull(builder);
         builder.RegisterBuildCallback(resolver =>
         {
-            var view = FindView();
-            if (view is null)
-            {
-                resolver.Resolve<ILogService>().Error("The " + ViewObjectName + " object may be not instantiated in the RootUICanvas!!!");
-                return;
-            }
-
             Presenter = resolver.Instantiate<KitrelLoadingScreenPresenter>();
-            Presenter.SetView(view);
+
+            // A view missing from the root canvas is reported by the screen manager.
+            resolver.Resolve<SignalBus>().Fire(new ManualInitScreenSignal { ScreenPresenter = Presenter, IncludingBindData = false });
         });
-    }
-
-    private KitrelLoadingScreenView? FindView()
-    {
-        if (SceneObject.Scene is not { } scene)
-        {
-            return null;
-        }
-
-        foreach (var root in scene.RootObjects)
-        {
-            var view = root.GetComponentInChildren<KitrelLoadingScreenView>(includeInactive: true);
-            if (view is not null && view.SceneObject.Name == ViewObjectName)
-            {
-                return view;
-            }
-        }
-
-        return null;
     }
 }

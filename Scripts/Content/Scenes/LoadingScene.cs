@@ -3,7 +3,12 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Engine.Timeline;
+using Engine.Tweening;
 using Kitrel.Loading;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using Tekvel.Builders;
 
 namespace Lumeno.Content.Scenes;
@@ -12,6 +17,8 @@ namespace Lumeno.Content.Scenes;
 public static class LoadingScene
 {
     public const string Name = "0.LoadingScene";
+
+    private const float FadeSeconds = 0.25f;
 
     private static readonly Color TrackColor = new(0.2f, 0.22f, 0.28f);
     private static readonly Color FillColor = new(0.95f, 0.75f, 0.2f);
@@ -23,8 +30,14 @@ public static class LoadingScene
         Shapes.Shape(scene, "Wall", ShapeKind.Box, new Vector3(0, 2.5f, 2.2f), new Vector3(12, 5, 0.2f), Palette.Wall);
         Shapes.Shape(scene, "Board", ShapeKind.Box, new Vector3(0, 2f, 2f), new Vector3(5, 2, 0.1f), Palette.Board);
 
+        // The screen manager finds the view by its name under the scene's root UI canvas.
+        var root = scene.CreateObject(nameof(RootUICanvas));
+        root.AddComponent<RootUICanvas>();
         var viewObject = scene.CreateObject(LoadingSceneScope.ViewObjectName);
+        viewObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        viewObject.AddComponent<CanvasGroup>();
         var view = viewObject.AddComponent<KitrelLoadingScreenView>();
+        AddTransition(viewObject);
         Shapes.Label(viewObject.Transform, "Title", GameInfo.Title, new Vector2(0.5f, 0.2f), 48f, Palette.Ink);
 
         view.LoadingSlider = Bar(viewObject.Transform);
@@ -36,6 +49,33 @@ public static class LoadingScene
 
         // The scope last: when it is built it finds the view above and starts the loading.
         scene.CreateObject(nameof(LoadingSceneScope)).AddComponent<LoadingSceneScope>();
+    }
+
+    /// <summary>The view fades in and out as the template screens do.</summary>
+    private static void AddTransition(SceneObject viewObject)
+    {
+        var transition = viewObject.AddComponent<UIScreenTransition>();
+        transition.IntroAnimation = FadePlayer(viewObject, "Intro", 0f, 1f);
+        transition.OutroAnimation = FadePlayer(viewObject, "Outro", 1f, 0f);
+    }
+
+    private static TimelinePlayer FadePlayer(SceneObject viewObject, string name, float from, float to)
+    {
+        var asset = new TimelineAsset(LoadingSceneScope.ViewObjectName + " " + name, FadeSeconds);
+        asset.AddTweenTrack(ScreenViewTemplate.FadeTrack).AddClip(0f, FadeSeconds, (target, progress) =>
+        {
+            if (target?.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = from + ((to - from) * progress);
+            }
+        }, Ease.OutQuad);
+        var holder = viewObject.Scene!.CreateObject(name);
+        holder.Transform.SetParent(viewObject.Transform, worldPositionStays: false);
+        var player = holder.AddComponent<TimelinePlayer>();
+        player.PlayOnEnable = false;
+        player.Asset = asset;
+        player.SetBinding(ScreenViewTemplate.FadeTrack, viewObject);
+        return player;
     }
 
     /// <summary>A wide bar low on the screen, on a canvas of its own; the player cannot drag it.</summary>

@@ -25,7 +25,7 @@ public static class ScreenTemplateCheck
         List<string>? missing = null;
         foreach (var type in types)
         {
-            if (type.IsAbstract || !typeof(IScreenPresenter).IsAssignableFrom(type) || type.GetCustomAttribute<ScreenInfoAttribute>(inherit: true) is not { } info)
+            if (type.IsAbstract || !typeof(IScreenPresenter).IsAssignableFrom(type) || type.GetCustomAttribute<ScreenInfoAttribute>(inherit: true) is not { } info || info.PlacedInScene)
             {
                 continue;
             }

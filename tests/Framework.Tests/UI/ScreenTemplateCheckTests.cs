@@ -14,13 +14,14 @@ public sealed class ScreenTemplateCheckTests : IDisposable
     public void A_presenter_whose_view_key_has_no_template_stops_the_check_naming_the_presenter_and_the_key()
     {
         engine.Assets.RegisterTemplate("ScreenAView", static () => SceneObject.CreateTemplate("A"));
-        Type[] types = [typeof(TestScreens.ScreenA), typeof(TestScreens.MissingViewScreen), typeof(TestScreens.UndeclaredScreen), typeof(TestScreens.JournalScreen), typeof(string)];
+        Type[] types = [typeof(TestScreens.ScreenA), typeof(TestScreens.MissingViewScreen), typeof(TestScreens.UndeclaredScreen), typeof(TestScreens.JournalScreen), typeof(TestScreens.PlacedScreen), typeof(string)];
 
         var error = Assert.Throws<InvalidOperationException>(() => ScreenTemplateCheck.Verify(engine.Assets, types));
 
         Assert.Contains("MissingViewScreen opens \"NoSuchView\"", error.Message);
         Assert.DoesNotContain("ScreenAView", error.Message);
-        ScreenTemplateCheck.Verify(engine.Assets, [typeof(TestScreens.ScreenA), typeof(TestScreens.UndeclaredScreen)]);
+        Assert.DoesNotContain("PlacedView", error.Message);
+        ScreenTemplateCheck.Verify(engine.Assets, [typeof(TestScreens.ScreenA), typeof(TestScreens.UndeclaredScreen), typeof(TestScreens.PlacedScreen)]);
     }
 
     [Fact]

@@ -56,6 +56,9 @@ public static class TestScreens
     [ScreenInfo("NoSuchView")]
     public sealed class MissingViewScreen(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalScreen(signalBus, logger, journal);
 
+    [ScreenInfo("PlacedView", PlacedInScene = true)]
+    public sealed class PlacedScreen(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalScreen(signalBus, logger, journal);
+
     public sealed class UndeclaredScreen(SignalBus signalBus, ILogService logger, ScreenJournal journal) : JournalScreen(signalBus, logger, journal);
 
     [PopupInfo("PopupView")]

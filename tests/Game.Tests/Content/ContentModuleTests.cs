@@ -43,7 +43,7 @@ public sealed class ContentModuleTests
         Assert.Contains(game, static module => module is PlayScenes);
 
         var tests = ContentModules.Find([typeof(ContentModuleTests).Assembly]);
-        Assert.Equal([typeof(ExtraRoomContent), typeof(AfterwordContent)], tests.Select(static module => module.GetType()));
+        Assert.Equal([typeof(ExtraRoomContent), typeof(Hud.PausingPopups.HudTestTemplates), typeof(AfterwordContent)], tests.Select(static module => module.GetType()));
     }
 
     [Fact]

@@ -4,7 +4,10 @@ using Kitrel.LocalData;
 using Kitrel.Mvp;
 using Kitrel.Services;
 using Kitrel.StateMachines;
+using System.Numerics;
+using Engine.Input;
 using Lumeno.Script;
+using Lumeno.Script.Utilities;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Tekvel.DI;
@@ -41,10 +44,46 @@ public sealed class RootRegistrationTests : IDisposable
     [InlineData(typeof(IKitrelControllerData), true)]
     [InlineData(typeof(KitrelLocalData<KitrelSettingDataController>), false)]
     [InlineData(typeof(MonoCycleServices), true)]
+    [InlineData(typeof(UserInputSystem), true)]
     [InlineData(typeof(GameStateMachine), true)]
     [InlineData(typeof(IStateMachine), true)]
     [InlineData(typeof(TestOnlyRecord), false)]
     public void The_root_exposes_each_service_as_registered(Type service, bool resolves) => Assert.Equal(resolves, Resolves(service));
+
+    [Fact]
+    public void The_root_ticks_the_touch_start_which_keeps_only_where_a_single_touch_began()
+    {
+        var input = new ScriptedInputSource();
+        run.Engine.Input.Source = input;
+        var touches = run.Resolve<UserInputSystem>();
+
+        input.MoveMouse(new Vector2(120f, 80f));
+        input.PressMouse(MouseButton.Left);
+        run.Engine.RunFrames(1);
+        Assert.Equal(new Vector3(120f, 80f, 0f), touches.touchStartPosition);
+
+        // Held and dragged: still where it began.
+        input.MoveMouse(new Vector2(300f, 200f));
+        run.Engine.RunFrames(3);
+        Assert.Equal(new Vector3(120f, 80f, 0f), touches.touchStartPosition);
+
+        // A second finger down at once is no single touch.
+        input.ReleaseMouse(MouseButton.Left);
+        run.Engine.RunFrames(1);
+        input.SetTouchCount(2);
+        input.MoveMouse(new Vector2(10f, 10f));
+        input.PressMouse(MouseButton.Left);
+        run.Engine.RunFrames(1);
+        Assert.Equal(new Vector3(120f, 80f, 0f), touches.touchStartPosition);
+
+        input.ReleaseMouse(MouseButton.Left);
+        input.SetTouchCount(0);
+        run.Engine.RunFrames(1);
+        input.MoveMouse(new Vector2(40f, 50f));
+        input.PressMouse(MouseButton.Left);
+        run.Engine.RunFrames(1);
+        Assert.Equal(new Vector3(40f, 50f, 0f), touches.touchStartPosition);
+    }
 
     [Fact]
     public void Every_record_and_state_of_the_games_assemblies_is_found_and_none_of_the_tests()

@@ -3,6 +3,10 @@ using Engine.Audio;
 using Engine.UI;
 using Kitrel.Screens;
 using Tekvel.DI;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
 using Tekvel.Scripts.Utilities.LogService;
 using Tekvel.Signals;
 
@@ -21,7 +25,10 @@ public sealed class ScreenClickSoundTests : IDisposable
         using var run = StartupRun.Start(dataDirectory);
         run.RunHome();
 
+        // Placed in the scene in advance and handed over by the screen manager, as the loading screen is.
+        var root = new SceneObject("RootUICanvas").AddComponent<RootUICanvas>();
         var view = new SceneObject("TestView").AddComponent<TestView>();
+        view.Transform.SetParent(root.Transform, worldPositionStays: false);
         var active = new SceneObject("Play").AddComponent<Button>();
         active.Transform.SetParent(view.Transform, worldPositionStays: false);
         var hidden = new SceneObject("Later").AddComponent<Button>();
@@ -31,7 +38,8 @@ public sealed class ScreenClickSoundTests : IDisposable
         active.OnClick.AddListener(() => ownAction++);
 
         var presenter = run.Resolve<IDependencyContainer>().Instantiate<TestPresenter>();
-        presenter.SetView(view);
+        run.Resolve<SignalBus>().Fire(new ManualInitScreenSignal { ScreenPresenter = presenter });
+        Assert.Same(view, presenter.View);
         Assert.Equal((2, 0), (active.OnClick.ListenerCount, hidden.OnClick.ListenerCount));
 
         // Clicks arrive on the frame loop, as the event system delivers them.
@@ -56,7 +64,8 @@ public sealed class ScreenClickSoundTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
-    public sealed class TestView : Behaviour;
+    public sealed class TestView : BaseView;
 
+    [ScreenInfo("TestView", PlacedInScene = true)]
     public sealed class TestPresenter(SignalBus signalBus, ILogService logger) : KitrelBaseScreenPresenter<TestView>(signalBus, logger);
 }

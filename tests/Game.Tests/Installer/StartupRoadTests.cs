@@ -36,6 +36,8 @@ public sealed class StartupRoadTests : IDisposable
         var session = run.Resolve<KitrelGameSessionData>();
         var shown = new List<string>();
         var targets = new List<float>();
+        var shownScreens = new List<object>();
+        run.Resolve<SignalBus>().Subscribe<ScreenShowSignal>(s => shownScreens.Add(s.ScreenPresenter));
 
         Assert.True(run.RunUntil(() => run.IsHome, () =>
         {
@@ -69,6 +71,10 @@ public sealed class StartupRoadTests : IDisposable
         Assert.Equal(1f, targets[^1]);
         Assert.Equal(6, run.LoadingPresenter!.LoadingSteps);
         Assert.True(run.LoadingPresenter.Loading.IsCompletedSuccessfully);
+
+        // The screen manager handed the presenter the view placed in the scene and opened it as a screen.
+        Assert.Same(run.LoadingView, run.LoadingPresenter.View);
+        Assert.Same(run.LoadingPresenter, shownScreens[0]);
 
         Assert.Contains(log.Entries, e => e.Message.StartsWith("Game Loading Time: ", StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Message.StartsWith("Loading Main Scene Time: ", StringComparison.Ordinal));

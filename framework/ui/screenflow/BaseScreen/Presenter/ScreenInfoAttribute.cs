@@ -8,4 +8,7 @@ public class ScreenInfoAttribute : Attribute
 
     /// <summary>The template's asset key; for a view placed in a scene in advance, also its object's name under the show root.</summary>
     public string AddressableScreenPath { get; }
+
+    /// <summary>The view is only ever placed in a scene in advance and bound by manual initialisation, so it has no template.</summary>
+    public bool PlacedInScene { get; set; }
 }

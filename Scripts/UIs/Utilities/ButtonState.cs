@@ -1,0 +1,9 @@
+namespace Lumeno.Script.UIs.Utilities;
+
+public enum ButtonState
+{
+    Locked = 0,
+    Ads = 1,
+    Claimed = 2,
+    Normal = 3,
+}
