@@ -19,6 +19,11 @@ public sealed class AdWorld : IDisposable
         {
             AdNetworkSdks.Install(Engine, sdks);
         }
+        else
+        {
+            // The offline SDKs report their start from the pool; held, they report when the world says.
+            Engine.WorkInFlight.HoldsWork = true;
+        }
 
         randomScope = GlobalRandom.Use(random ?? Random);
     }
@@ -65,6 +70,7 @@ public sealed class AdWorld : IDisposable
     public AdBridge StartLoaded()
     {
         var bridge = Start();
+        Assert.True(Engine.WorkInFlight.ReleaseAndWait(TimeSpan.FromSeconds(30)), "the offline networks start");
         Seconds(1.1);
         Drain();
         return bridge;
