@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Logging;
+using Engine.Tasks;
 using Lumeno.Script.Gameplay.Bot.Anim;
 
 namespace Lumeno.Script.Gameplay.Bot.Student;
@@ -48,7 +49,10 @@ public sealed class RandomBehaviourHandler : Behaviour
         return randomBehaviours[0].reaction;
     }
 
-    /// <summary>Waits for the end of the bot's current animation, then switches it to a weighted random behaviour.</summary>
+    /// <summary>
+    /// Waits for the end of the bot's current animation, then switches it to a weighted random
+    /// behaviour, as soon as the bot may switch.
+    /// </summary>
     public async Task WaitFinishAnimToSwitchRandomBehaviour(CancellationToken token)
     {
         if (animbase is not null)
@@ -58,6 +62,14 @@ public sealed class RandomBehaviourHandler : Behaviour
 
         // The wait itself does not end when the routine is stopped: a stopped routine must not switch.
         token.ThrowIfCancellationRequested();
+
+        // A switch refused now (the game is held) would leave the bot in this behaviour for good, so
+        // the choice waits until switching is allowed again.
+        while (botBehaviourController is { } held && held.DoesBotDenySwitchBehaviour() && Engine is { } engine)
+        {
+            await engine.Scheduler.NextFrame(FramePhase.Update, token);
+        }
+
         if (GetRandomBehaviour() is { } next)
         {
             botBehaviourController?.SwitchBehaviour(next);
