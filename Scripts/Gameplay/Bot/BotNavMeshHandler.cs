@@ -184,7 +184,8 @@ public sealed class BotNavMeshHandler : Behaviour
 
     private static Vector3 InsideUnitSphere(IRandomSource random)
     {
-        while (true)
+        // Rejection sampling, bounded: a source that keeps answering the cube's corners ends at the centre.
+        for (var attempt = 0; attempt < 64; attempt++)
         {
             var p = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             if (p.LengthSquared() <= 1f)
@@ -192,6 +193,8 @@ public sealed class BotNavMeshHandler : Behaviour
                 return p;
             }
         }
+
+        return Vector3.Zero;
     }
 
     private void RestartWatcher(Transform? target, Action? callback)

@@ -103,12 +103,22 @@ public sealed class BotNavigationTests : IDisposable
     public void A_random_destination_whose_sample_finds_no_mesh_goes_to_the_anchor_itself()
     {
         var handler = Walker(Vector3.Zero);
+        using var seeded = GlobalRandom.Use(new SeededRandom(3));
         var offMesh = new Vector3(40f, 0f, 40f);
         handler.SetRandomDestinationNearTarget(offMesh, 3f, string.Empty);
         Assert.Equal(offMesh, handler.NavMeshAgent!.Destination);
 
         handler.SetRandomDestinationNearTarget(new Vector3(2f, 0f, 2f), 3f, string.Empty);
         Assert.True(Vector3.Distance(handler.NavMeshAgent.Destination, new Vector3(2f, 0f, 2f)) <= 3f + 0.01f);
+    }
+
+    [Fact]
+    public void A_random_source_stuck_on_a_corner_of_the_cube_still_gives_a_destination_near_the_anchor()
+    {
+        var handler = Walker(Vector3.Zero);
+        using var corner = GlobalRandom.Use(new Corner());
+        handler.SetRandomDestinationNearTarget(new Vector3(2f, 0f, 2f), 3f, string.Empty);
+        Assert.True(Vector3.Distance(handler.NavMeshAgent!.Destination, new Vector3(2f, 0f, 2f)) <= 0.5f);
     }
 
     [Theory]
@@ -133,5 +143,12 @@ public sealed class BotNavigationTests : IDisposable
         handler.Enabled = false;
         world.RunSeconds(4);
         Assert.Equal(0, calls);
+    }
+
+    private sealed class Corner : IRandomSource
+    {
+        public int Range(int min, int max) => min;
+
+        public float Range(float min, float max) => max;
     }
 }

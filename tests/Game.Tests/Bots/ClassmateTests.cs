@@ -15,7 +15,9 @@ public sealed class ClassmateTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private BotBehaviourController Classmate(int seat) => world.Find("Student " + seat).GetComponent<BotBehaviourController>()!;
+    private static BotBehaviourController Classmate(ClassroomWorld world, int seat) => world.Find("Student " + seat).GetComponent<BotBehaviourController>()!;
+
+    private BotBehaviourController Classmate(int seat) => Classmate(world, seat);
 
     private static SceneObject Prop(BotBehaviourController bot, string name) => bot.Transform.Find("ArmR/" + name)!.SceneObject;
 
@@ -85,8 +87,11 @@ public sealed class ClassmateTests : IDisposable
     [Fact]
     public void Over_a_minute_every_classmate_changes_behaviour_often_holds_still_while_paused_and_nothing_fails()
     {
+        // A random source of this test's own: the shared one is drawn from by tests running beside it.
+        using var seeded = GlobalRandom.Use(new SeededRandom(5));
         using var log = Log.Capture();
-        var bots = Enumerable.Range(0, 8).Select(Classmate).ToArray();
+        using var world = new ClassroomWorld();
+        var bots = Enumerable.Range(0, 8).Select(seat => Classmate(world, seat)).ToArray();
         var changes = new int[bots.Length];
         var seen = bots.Select(_ => new HashSet<string>()).ToArray();
         var last = bots.Select(b => b.CurrentBehaviour).ToArray();
