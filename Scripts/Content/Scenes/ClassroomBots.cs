@@ -24,14 +24,15 @@ internal static class ClassroomBots
     private const string Write = "Write";
     private const string Phone = "UsePhone";
     private const string Talk = "Talk";
+    private const string Laugh = "LaughAtTeacher";
 
-    // Three temperaments, by seat. No weight is 0, so the first entry's extra draw never picks a
-    // behaviour meant to be left out.
+    // Three temperaments, by seat; now and then each has a laugh of its own. No weight is 0, so the
+    // first entry's extra draw never picks a behaviour meant to be left out.
     private static readonly (string Behaviour, int Rate)[][] Temperaments =
     [
-        [(Write, 5), (Seat, 3), (Talk, 2), (Phone, 1), (Sleep, 1)],
-        [(Sleep, 5), (Seat, 2), (Phone, 2), (Talk, 1)],
-        [(Talk, 5), (Phone, 3), (Seat, 2), (Write, 1)],
+        [(Write, 5), (Seat, 3), (Talk, 2), (Phone, 1), (Sleep, 1), (Laugh, 1)],
+        [(Sleep, 5), (Seat, 2), (Phone, 2), (Talk, 1), (Laugh, 1)],
+        [(Talk, 5), (Phone, 3), (Seat, 2), (Write, 1), (Laugh, 1)],
     ];
 
     private static readonly Color Pupil = new(0.08f, 0.08f, 0.1f);
@@ -64,7 +65,7 @@ internal static class ClassroomBots
         var talk = Behaviour<TalkWithOtherBehaviour>(controller, Talk);
         talk.talkToLayer = LayerMask.FromLayer(GameLayers.Bot);
         byName[Talk] = talk.SceneObject;
-        Behaviour<LaughAtTeacherBehaviour>(controller, "LaughAtTeacher");
+        byName[Laugh] = Behaviour<LaughAtTeacherBehaviour>(controller, Laugh).SceneObject;
         Behaviour<BeingLookAtBehaviour>(controller, "BeingLookAt");
         Behaviour<BotDoEffectBehaviour>(controller, "DoEffect");
 

@@ -11,7 +11,7 @@ namespace Lumeno.Script.Gameplay.Bot;
 /// from inside an enter or update takes effect at once. While the lock is set every switch is
 /// ignored.
 /// </summary>
-public sealed class BotBehaviourController : AutoRegisterComponent, ITickable
+public class BotBehaviourController : AutoRegisterComponent, ITickable
 {
     public SceneObject? currentBehaviour;
 
@@ -30,7 +30,7 @@ public sealed class BotBehaviourController : AutoRegisterComponent, ITickable
         set => currentBehaviour = value;
     }
 
-    public void Tick() => currentBotUpdateBehaviour?.UpdateBehaviour(this);
+    public virtual void Tick() => currentBotUpdateBehaviour?.UpdateBehaviour(this);
 
     public void SwitchBehaviour(SceneObject? behaviour)
     {

@@ -23,8 +23,10 @@ public sealed class BotDoEffectBehaviour : Behaviour, IBotEnterBehaviour, IBotEx
     [RuntimeState]
     private BotRoutine? doAllActionSequenceRoutine;
 
+    [field: RuntimeState]
     public Action<BotBehaviourController, Transform?>? AdditionalAfterEffectAction { get; set; }
 
+    [field: RuntimeState]
     public Action<SceneObject?>? AfterEffectAction { get; set; }
 
     /// <summary>Stores the effect the hit chain is about to switch the bot into.</summary>
