@@ -52,6 +52,7 @@ internal static class ClassroomActors
         pose.SetPose("Slap", new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitY, 70f));
         pose.SetPose("Shout", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -100f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -100f));
         Skins(figure, SkinType.Teacher, 0, TeacherShirts, TeacherHair);
+        ClassroomBots.Teacher(figure);
     }
 
     private static void Student(Transform spawn, int seat)
@@ -65,7 +66,11 @@ internal static class ClassroomActors
         pose.SetPose("StudentLookAround", new PartMotion("Head", PartMotionKind.Swing, Vector3.UnitY, 50f));
         pose.SetPose("GetSlap", new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitZ, 30f));
         pose.SetPose("StudentTroll", new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -120f));
+        pose.SetPose("StudentUseMobile", new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -70f), new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitX, 20f));
+        pose.SetPose("StudentTalkWithOther", new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitY, 60f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitZ, 20f, 2f));
+        pose.SetPose("StudentTalkWithOtherLeft", new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitY, -60f), new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitZ, 20f, 2f));
         Skins(figure, SkinType.Student, seat % ShirtColors.Length, ShirtColors, HairColors);
+        ClassroomBots.Student(figure, seat);
     }
 
     // A figure of primitives with named parts the poses move: Body, Head, ArmL and ArmR (pivots at the shoulders).
@@ -92,10 +97,12 @@ internal static class ClassroomActors
 
         var collider = figure.AddComponent<CapsuleCollider>();
         collider.Radius = 0.3f;
-        // Up to the top of the head, so the aim finds the figure wherever it shows.
+        // Up to the top of the head, so the aim finds the figure wherever it shows. A seated figure's
+        // body reaches down through its chair, so a ray along the floor from a neighbour meets it.
         var top = shoulder + 0.42f;
-        collider.Height = top - baseY;
-        collider.Center = new Vector3(0f, baseY + ((top - baseY) / 2f), 0f);
+        var bottom = seated ? -collider.Radius : baseY;
+        collider.Height = top - bottom;
+        collider.Center = new Vector3(0f, bottom + ((top - bottom) / 2f), 0f);
         figure.AddComponent<Rigidbody>().IsKinematic = true;
         figure.AddComponent<Animator>().Controller = CharacterAnimations.Load(animations);
         figure.AddComponent<ProceduralPose>();

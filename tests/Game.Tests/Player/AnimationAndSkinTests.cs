@@ -141,7 +141,8 @@ public sealed class AnimationAndSkinTests : IDisposable
         var count = 0;
         for (var i = 0; i < head.ChildCount; i++)
         {
-            if (head.GetChild(i).SceneObject.ActiveSelf)
+            // The head also carries the eyes.
+            if (head.GetChild(i).SceneObject is { ActiveSelf: true } part && part.Name.StartsWith("Hair ", StringComparison.Ordinal))
             {
                 count++;
             }

@@ -46,6 +46,8 @@ internal sealed class ClassroomWorld : IDisposable
 
     public SignalBus Bus => (SignalBus)Scope.Container!.Resolve(typeof(SignalBus));
 
+    public Bots.BotSounds Sounds => (Bots.BotSounds)Scope.Container!.Resolve(typeof(Tekvel.Scripts.Utilities.IAudioService));
+
     public RecordingVibration Vibration => (RecordingVibration)Scope.Container!.Resolve(typeof(IVibrationService));
 
     public MovementHandler Movement => Player.GetComponent<MovementHandler>()!;
@@ -97,6 +99,7 @@ internal sealed class ClassroomWorld : IDisposable
             SignalBusInstaller.RegisterSignalBus(builder);
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
             builder.Register<RecordingVibration>(Lifetime.Singleton).AsImplementedInterfaces();
+            builder.Register<Bots.BotSounds>(Lifetime.Singleton).AsImplementedInterfaces();
         }
     }
 

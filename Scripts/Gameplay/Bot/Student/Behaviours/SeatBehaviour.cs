@@ -1,0 +1,24 @@
+using Engine;
+using Lumeno.Script.Gameplay.Bot.Anim;
+using Lumeno.Script.Gameplay.Bot.IBot;
+
+namespace Lumeno.Script.Gameplay.Bot.Student.Behaviours;
+
+/// <summary>The classmate sits for one animation, then picks the next behaviour.</summary>
+public sealed class SeatBehaviour : Behaviour, IBotEnterBehaviour, IBotExitBehaviour
+{
+    [RuntimeState]
+    private BotRoutine? waitToFinishAnim;
+
+    public void EnterBehaviour(BotBehaviourController controller)
+    {
+        StudentBehaviourSteps.Trigger(controller, nameof(StudentAnimTrigger.StudentSeat));
+        waitToFinishAnim = StudentBehaviourSteps.StartWaitThenChoose(this, controller);
+    }
+
+    public void ExitBehaviour(BotBehaviourController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        StudentBehaviourSteps.Stop(ref waitToFinishAnim);
+    }
+}
