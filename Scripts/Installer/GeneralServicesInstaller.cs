@@ -2,6 +2,7 @@ using Engine.Injection;
 using Lumeno.Script._00GAME.Script.Bonus;
 using Lumeno.Script.Data;
 using Lumeno.Script.Services;
+using Lumeno.Script.Services.Interface;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -21,7 +22,8 @@ public static class GeneralServicesInstaller
         // The player input comes here once it exists.
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
-        // The crazy-win cut-scene service, the daily quests and tracking come here once they exist.
+        // The crazy-win cut-scene service comes here once it exists.
+        builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
         builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
         GameStateMachineInstall.Install(builder);
     }
