@@ -23,6 +23,7 @@ public static class GeneralServicesInstaller
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
         // The crazy-win cut-scene service comes here once it exists.
+        builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
         builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
         builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
         GameStateMachineInstall.Install(builder);

@@ -10,6 +10,7 @@ using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
+using Lumeno.Script.Services.Interface;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -149,6 +150,8 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
+            builder.RegisterInstance(DailyQuests());
+            builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
             builder.Register<IReadOnlyList<IState>>(static resolver =>
             [
                 resolver.Instantiate<ChooseChapterState>(),
@@ -162,6 +165,16 @@ internal sealed class ModeWorld : IDisposable
             ], Lifetime.Singleton);
             builder.Register<GameStateMachine>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
         }
+    }
+
+    /// <summary>One daily quest at a time: two crazy-fight rounds.</summary>
+    public static DailyQuestBlueprint DailyQuests()
+    {
+        var row = new DailyQuestRecord { NumberQuestInTime = 1, MaxQuestOfDay = 3 };
+        row.QuestRecords.Add(5, new QuestRecord { IdQuest = "5", QuestClass = "WinCrazyModeRound", Progress = 2, Reward = 100 });
+        var table = new DailyQuestBlueprint();
+        table.Add("1", row);
+        return table;
     }
 
     public static AchievementBlueprints Achievements()
