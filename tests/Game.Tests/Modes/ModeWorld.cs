@@ -30,7 +30,8 @@ internal sealed class ModeWorld : IDisposable
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true)
+    /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
@@ -53,6 +54,7 @@ internal sealed class ModeWorld : IDisposable
             });
         }
 
+        beforeRoot?.Invoke(Engine);
         var rootObject = new SceneObject("GameLifetimeScope");
         rootObject.SetActive(false);
         var root = rootObject.AddComponent<Root>();
