@@ -25,7 +25,7 @@ public static class GeneralServicesInstaller
         // The crazy-win cut-scene service comes here once it exists.
         builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
         builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
-        builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.RegisterEntryPoint<BonusService>();
         GameStateMachineInstall.Install(builder);
     }
 }

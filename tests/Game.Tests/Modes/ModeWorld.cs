@@ -131,6 +131,10 @@ internal sealed class ModeWorld : IDisposable
         public bool DoubleIncome { get; set; }
 
         public bool IsBonusActive(BonusType type) => type == BonusType.DoubleIncome && DoubleIncome;
+
+        public void ApplyCountDownBonus(BonusType type) => DoubleIncome |= type == BonusType.DoubleIncome;
+
+        public float GetBonusValue(BonusType type) => 1f;
     }
 
     /// <summary>The game's root registrations that these states and services use, in the game's order.</summary>
