@@ -29,12 +29,20 @@ public sealed class AdServicesTests : IDisposable
             var file = Path.Combine(engine.DataDirectory!, "remote.json");
             File.WriteAllText(file, "{}");
             SdkPlatform.Install(engine, new SdkPlatform(new LocalRemoteConfigService(file, clock: clock), new AnalyticsRecorder(null, clock), clock));
+
+            // The ad networks start off the frame loop: each frame waits for that work, so no frame count depends on the machine.
+            engine.WorkInFlight.HoldsWork = true;
         });
         remote = ZOLV_Data.Load(world.Engine).FirebaseRemoteDatas;
         shipped = new Dictionary<string, string>(remote);
         world.Signals.Subscribe<AdsInterCountDownSignal>(s => countdown.Add(s.time));
         world.Signals.Subscribe<WatchVideoAd>(() => watchedSignals++);
-        Assert.True(world.Engine.RunUntil(() => Ads.IsReady && AdBridge.Instant.IsAdLoaded(AD_TYPE.Reward, 0) && AdBridge.Instant.IsAdLoaded(AD_TYPE.Inter, 0), 600, ModeWorld.Frame), "the test network is up");
+        for (var frame = 0; frame < 600 && !(Ads.IsReady && AdBridge.Instant.IsAdLoaded(AD_TYPE.Reward, 0) && AdBridge.Instant.IsAdLoaded(AD_TYPE.Inter, 0)); frame++)
+        {
+            Run(ModeWorld.Frame);
+        }
+
+        Assert.True(Ads.IsReady && AdBridge.Instant.IsAdLoaded(AD_TYPE.Reward, 0) && AdBridge.Instant.IsAdLoaded(AD_TYPE.Inter, 0), "the test network is up");
     }
 
     private AdServices Ads => world.Container.Resolve<AdServices>();
@@ -58,6 +66,7 @@ public sealed class AdServicesTests : IDisposable
         var frames = (int)Math.Ceiling(seconds / ModeWorld.Frame);
         for (var i = 0; i < frames; i++)
         {
+            Assert.True(world.Engine.WorkInFlight.ReleaseAndWait(TimeSpan.FromSeconds(30)), "the work off the frame loop ends");
             clock.Advance(TimeSpan.FromSeconds(ModeWorld.Frame));
             world.Engine.RunFrames(1, ModeWorld.Frame);
         }
