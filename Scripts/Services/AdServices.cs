@@ -54,8 +54,31 @@ public sealed class AdServices : IAdServices, IInitializable
 
     public static AdBridge AdBridge => Singleton<AdBridge>.Instant;
 
-    /// <summary>Whether every network module of the bridge has started.</summary>
-    public bool IsReady => AdBridge.isInitDone();
+    /// <summary>
+    /// Whether every network module of the bridge has started: the bridge's own condition, asked
+    /// without its error line per module still starting, which would flag every normal start-up.
+    /// </summary>
+    public bool IsReady
+    {
+        get
+        {
+            var modules = AdBridge.InitModules;
+            if (modules.Count == 0)
+            {
+                return false;
+            }
+
+            foreach (var module in modules.Values)
+            {
+                if (!module.isInitDone())
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     public bool IsInterLoopRunning => isLoopInter;
 
@@ -171,7 +194,7 @@ public sealed class AdServices : IAdServices, IInitializable
             return;
         }
 
-        await SafeTask.WaitUntil(static () => AdBridge.IsAdLoaded(AD_TYPE.Aoa, 0));
+        await SafeTask.WaitUntil(() => IsReady && AdBridge.IsAdLoaded(AD_TYPE.Aoa, 0));
         ShowAoaWithPlacement(nameof(FirebaseKeys.aoa_pos_app_open));
     }
 
