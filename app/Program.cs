@@ -1,4 +1,5 @@
 using Engine;
+using Sdk.Platform;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
@@ -74,6 +75,12 @@ public static class Program
 
         using var signals = new QuitSignals();
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
+        if (options.Headless)
+        {
+            // The ad layer's cappings and time stamps then count frames too, not the machine's speed.
+            SdkPlatform.Install(engine, SdkPlatform.CreateDefault(engine, new FrameClock(engine)));
+        }
+
         SynchronizationContext.SetSynchronizationContext(engine.Context);
         signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");

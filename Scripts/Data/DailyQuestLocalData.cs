@@ -1,4 +1,5 @@
 using Lumeno.Script.Services.Quest;
+using Newtonsoft.Json;
 using Tekvel.Scripts.Interfaces;
 
 namespace Lumeno.Script.Data;
@@ -7,6 +8,7 @@ namespace Lumeno.Script.Data;
 public sealed class DailyQuestLocalData : ILocalData
 {
     public string DateOfDailyQuestCurrent = string.Empty;
+    [JsonConverter(typeof(DailyQuestListConverter))]
     public List<DailyQuestBase> dailyQuestData = [];
     public int numberQuestComplete;
     public List<int> indexQuestRewarded = [];

@@ -2,6 +2,7 @@ using Engine.Injection;
 using Lumeno.Script._00GAME.Script.Bonus;
 using Lumeno.Script.Data;
 using Lumeno.Script.Services;
+using Lumeno.Script.Services.Interface;
 using Lumeno.Script.Utilities;
 using Tekvel.DI;
 
@@ -22,8 +23,10 @@ public static class GeneralServicesInstaller
         builder.RegisterEntryPoint<UserInputSystem>().AsInterfacesAndSelf();
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
-        // The crazy-win cut-scene service, the daily quests and tracking come here once they exist.
-        builder.Register<BonusService>(Lifetime.Singleton).AsImplementedInterfaces();
+        // The crazy-win cut-scene service comes here once it exists.
+        builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
+        builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
+        builder.RegisterEntryPoint<BonusService>();
         GameStateMachineInstall.Install(builder);
     }
 }

@@ -46,12 +46,16 @@ public sealed class SdkPlatform(IRemoteConfigService remoteConfig, IAnalyticsSer
         Installed.Set(engine, platform);
     }
 
-    public static SdkPlatform CreateDefault(GameEngine engine)
+    public static SdkPlatform CreateDefault(GameEngine engine) => CreateDefault(engine, null);
+
+    /// <summary>The desktop defaults on <paramref name="clock"/> (the system clock when null).</summary>
+    public static SdkPlatform CreateDefault(GameEngine engine, TimeProvider? clock)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var analyticsFile = engine.DataDirectory is { } directory ? Path.Combine(directory, AnalyticsFileName) : null;
         return new SdkPlatform(
-            new LocalRemoteConfigService(Path.Combine(AppContext.BaseDirectory, RemoteConfigFileName)),
-            new AnalyticsRecorder(analyticsFile));
+            new LocalRemoteConfigService(Path.Combine(AppContext.BaseDirectory, RemoteConfigFileName), clock: clock),
+            new AnalyticsRecorder(analyticsFile, clock),
+            clock);
     }
 }

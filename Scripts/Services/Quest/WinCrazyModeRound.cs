@@ -1,12 +1,7 @@
-using Lumeno.Script.Data.Blueprints;
-
 namespace Lumeno.Script.Services.Quest;
 
-/// <summary>The daily quest that counts crazy-fight rounds; fired without payload when a classroom fight is left.</summary>
-public sealed class WinCrazyModeRound : DailyQuestBase
+/// <summary>Daily quest counting leaving the classroom crazy fight, won or not; fired without payload.</summary>
+public sealed class WinCrazyModeRound : DailyQuestKind<WinCrazyModeRound>
 {
-    public override void Init(QuestRecord record)
-    {
-        ArgumentNullException.ThrowIfNull(record);
-    }
+    protected override string TitleFormat(int count) => "Win {0} round(s) in Crazy Mode";
 }

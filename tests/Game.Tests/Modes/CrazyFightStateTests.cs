@@ -3,6 +3,7 @@ using Engine.Timeline;
 using Kitrel.StateMachines;
 using Lumeno.Script;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Services.Interface;
 using Lumeno.Script.Services.Quest;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
@@ -80,6 +81,22 @@ public sealed class CrazyFightStateTests : IDisposable
             Assert.False(pending.IsCompleted);
             Assert.Equal(round, world.Container.Resolve<CrazyModeLocalDataHandleService>().EnterModeCount);
         }
+    }
+
+    [Fact]
+    public void Each_exit_of_the_classroom_fight_counts_a_round_of_the_daily_quest_until_it_completes()
+    {
+        var quest = Assert.IsType<WinCrazyModeRound>(Assert.Single(world.Container.Resolve<IDailyQuestServices>().GetCurrentQuest()));
+        world.Signals.Subscribe<CompleteDailyQuest>(() => heard.Add("quest done"));
+
+        for (var round = 1; round <= 3; round++)
+        {
+            world.GoTo<Gameplay2State>();
+            world.GoTo<ChooseChapterState>();
+            Assert.Equal(Math.Min(round, 2), quest.questProgress);
+        }
+
+        Assert.Equal(1, heard.Count(h => h == "quest done"));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
+using Lumeno.Script.Services.Interface;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -29,7 +30,8 @@ internal sealed class ModeWorld : IDisposable
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true)
+    /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
@@ -52,6 +54,7 @@ internal sealed class ModeWorld : IDisposable
             });
         }
 
+        beforeRoot?.Invoke(Engine);
         var rootObject = new SceneObject("GameLifetimeScope");
         rootObject.SetActive(false);
         var root = rootObject.AddComponent<Root>();
@@ -128,6 +131,10 @@ internal sealed class ModeWorld : IDisposable
         public bool DoubleIncome { get; set; }
 
         public bool IsBonusActive(BonusType type) => type == BonusType.DoubleIncome && DoubleIncome;
+
+        public void ApplyCountDownBonus(BonusType type) => DoubleIncome |= type == BonusType.DoubleIncome;
+
+        public float GetBonusValue(BonusType type) => 1f;
     }
 
     /// <summary>The game's root registrations that these states and services use, in the game's order.</summary>
@@ -149,6 +156,8 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
+            builder.RegisterInstance(DailyQuests());
+            builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
             builder.Register<IReadOnlyList<IState>>(static resolver =>
             [
                 resolver.Instantiate<ChooseChapterState>(),
@@ -162,6 +171,16 @@ internal sealed class ModeWorld : IDisposable
             ], Lifetime.Singleton);
             builder.Register<GameStateMachine>(Lifetime.Singleton).AsImplementedInterfaces().AsSelf();
         }
+    }
+
+    /// <summary>One daily quest at a time: two crazy-fight rounds.</summary>
+    public static DailyQuestBlueprint DailyQuests()
+    {
+        var row = new DailyQuestRecord { NumberQuestInTime = 1, MaxQuestOfDay = 3 };
+        row.QuestRecords.Add(5, new QuestRecord { IdQuest = "5", QuestClass = "WinCrazyModeRound", Progress = 2, Reward = 100 });
+        var table = new DailyQuestBlueprint();
+        table.Add("1", row);
+        return table;
     }
 
     public static AchievementBlueprints Achievements()
