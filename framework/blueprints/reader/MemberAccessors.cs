@@ -21,7 +21,10 @@ internal static class MemberAccessors
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             result.Add(new BlueprintMemberInfo(field.Name, field.FieldType, Getter(type, field),
-                Setter(type, field, field.FieldType, !field.IsInitOnly), t => field.IsDefined(t, true)));
+                Setter(type, field, field.FieldType, !field.IsInitOnly), t => field.IsDefined(t, true))
+            {
+                Source = (type, field, !field.IsInitOnly),
+            });
         }
 
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
@@ -34,7 +37,10 @@ internal static class MemberAccessors
             result.Add(new BlueprintMemberInfo(property.Name, property.PropertyType,
                 Getter(type, property),
                 Setter(type, property, property.PropertyType, property.SetMethod is { IsPublic: true }),
-                t => property.IsDefined(t, true)));
+                t => property.IsDefined(t, true))
+            {
+                Source = (type, property, property.SetMethod is { IsPublic: true }),
+            });
         }
 
         return result.ToArray();
