@@ -1,16 +1,19 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using CsvReader = CsvHelper.CsvReader;
+using CsvReaderOptions = CsvHelper.CsvReaderOptions;
 using Sylvan.Data.Csv;
 using Tabrun.BlueprintReader;
-using Tabrun.BlueprintReader.Converter;
+using BlueprintCsv = Tabrun.BlueprintReader.Converter.CsvHelper;
 
 namespace Benchmarks;
 
 /// <summary>
 /// Reading a 10,000-row table into records, against a hand-written typed reader over the same CSV
-/// library doing the same conversions (so the ratio is the table reader's own overhead), and
-/// against splitting the text into strings only.
+/// library doing the same conversions (so the ratio is the table reader's own overhead), against
+/// the record mapping of the CSV library a .NET developer would pick for this, and against
+/// splitting the text into strings only.
 /// </summary>
 [MemoryDiagnoser]
 public class BlueprintReadBenchmark
@@ -37,7 +40,7 @@ public class BlueprintReadBenchmark
     public async Task<int> HandWrittenTypedReader()
     {
         var records = new Dictionary<int, BenchRecord>();
-        await using var reader = await CsvDataReader.CreateAsync(new StringReader(csv), CsvHelper.CsvDataReaderOptions);
+        await using var reader = await CsvDataReader.CreateAsync(new StringReader(csv), BlueprintCsv.CsvDataReaderOptions);
         int id = reader.GetOrdinal("Id"), name = reader.GetOrdinal("Name"), weight = reader.GetOrdinal("Weight");
         int price = reader.GetOrdinal("Price"), unlocked = reader.GetOrdinal("Unlocked"), tags = reader.GetOrdinal("Tags");
         var invariant = CultureInfo.InvariantCulture;
@@ -79,10 +82,23 @@ public class BlueprintReadBenchmark
     }
 
     [Benchmark]
+    public int MappedRecordsOfCsvHelper()
+    {
+        var records = new Dictionary<int, MappedBenchRecord>();
+        using var reader = CsvReader.Create(new StringReader(csv), CsvReaderOptions.Default with { Separator = ',' });
+        foreach (var record in reader.GetRecords<MappedBenchRecord>())
+        {
+            records.Add(record.Id, record);
+        }
+
+        return records.Count;
+    }
+
+    [Benchmark]
     public async Task<int> SylvanStringsOnly()
     {
         var cells = 0;
-        await using var reader = await CsvDataReader.CreateAsync(new StringReader(csv), CsvHelper.CsvDataReaderOptions);
+        await using var reader = await CsvDataReader.CreateAsync(new StringReader(csv), BlueprintCsv.CsvDataReaderOptions);
         var row = new string[reader.FieldCount];
         while (await reader.ReadAsync())
         {

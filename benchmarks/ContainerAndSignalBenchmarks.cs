@@ -2,6 +2,7 @@ using Autofac;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine.Injection;
+using Microsoft.Extensions.DependencyInjection;
 using Tekvel.DI;
 using Tekvel.Signals;
 using AutofacBuilder = Autofac.ContainerBuilder;
@@ -10,8 +11,9 @@ using ContainerBuilder = Engine.Injection.ContainerBuilder;
 namespace Benchmarks;
 
 /// <summary>
-/// The container facade against Autofac used directly (singleton and transient resolution in a
-/// scene scope), and firing a struct signal to ten handlers against calling ten delegates.
+/// The container facade against Autofac used directly and against the .NET container (singleton
+/// and transient resolution in a scene scope, and making and ending a scope), and firing a struct
+/// signal to ten handlers against calling ten delegates.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -25,6 +27,8 @@ public class ContainerAndSignalBenchmarks
     private IDependencyContainer container = null!;
     private IContainer autofacRoot = null!;
     private ILifetimeScope autofacScene = null!;
+    private ServiceProvider dotnetRoot = null!;
+    private IServiceScope dotnetScene = null!;
     private SignalBus bus = null!;
     private Action<Beat>[] delegates = null!;
     private int total;
@@ -59,6 +63,12 @@ public class ContainerAndSignalBenchmarks
         autofacRoot = autofac.Build();
         autofacScene = autofacRoot.BeginLifetimeScope();
 
+        var services = new ServiceCollection();
+        services.AddSingleton<IShared, Shared>();
+        services.AddTransient<Fresh>();
+        dotnetRoot = services.BuildServiceProvider();
+        dotnetScene = dotnetRoot.CreateScope();
+
         bus = scene.Resolve<SignalBus>();
         delegates = new Action<Beat>[Handlers];
         for (var i = 0; i < Handlers; i++)
@@ -74,10 +84,15 @@ public class ContainerAndSignalBenchmarks
     {
         root.Dispose();
         autofacRoot.Dispose();
+        dotnetScene.Dispose();
+        dotnetRoot.Dispose();
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Singleton")]
     public IShared AutofacSingleton() => autofacScene.Resolve<IShared>();
+
+    [Benchmark, BenchmarkCategory("Singleton")]
+    public IShared DotnetSingleton() => dotnetScene.ServiceProvider.GetRequiredService<IShared>();
 
     [Benchmark, BenchmarkCategory("Singleton")]
     public IShared FacadeSingleton() => container.Resolve<IShared>();
@@ -86,7 +101,19 @@ public class ContainerAndSignalBenchmarks
     public Fresh AutofacTransient() => autofacScene.Resolve<Fresh>();
 
     [Benchmark, BenchmarkCategory("Transient")]
+    public Fresh DotnetTransient() => dotnetScene.ServiceProvider.GetRequiredService<Fresh>();
+
+    [Benchmark, BenchmarkCategory("Transient")]
     public Fresh FacadeTransient() => container.Resolve<Fresh>();
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Scope")]
+    public void AutofacScope() => autofacRoot.BeginLifetimeScope().Dispose();
+
+    [Benchmark, BenchmarkCategory("Scope")]
+    public void DotnetScope() => dotnetRoot.CreateScope().Dispose();
+
+    [Benchmark, BenchmarkCategory("Scope")]
+    public void FacadeScope() => root.CreateScope().Dispose();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Signal")]
     public int InvokeDelegates()

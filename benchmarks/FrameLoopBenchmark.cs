@@ -9,13 +9,15 @@ namespace Benchmarks;
 
 /// <summary>
 /// One headless frame with 1,000 objects: behaviours with an empty frame hook, and behaviours whose
-/// routine awaits the next frame (and now and then a game-time delay) and fires a signal each frame.
+/// routine awaits the next frame (and now and then a game-time delay) and fires a signal each frame;
+/// against a plain loop of as many virtual frame calls doing the frame hook's work.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
     private GameEngine engine = null!;
     private IObjectResolver? root;
+    private Updatable[] plain = [];
 
     public enum Load
     {
@@ -60,6 +62,12 @@ public class FrameLoopBenchmark
             }
         }
 
+        plain = new Updatable[Objects];
+        for (var i = 0; i < plain.Length; i++)
+        {
+            plain[i] = new PlainSpinner(engine);
+        }
+
         // Let every Start run, every routine reach its loop and the lists settle.
         engine.RunFrames(3);
     }
@@ -71,12 +79,35 @@ public class FrameLoopBenchmark
         root?.Dispose();
     }
 
+    [Benchmark(Baseline = true)]
+    public void PlainVirtualUpdates()
+    {
+        foreach (var item in plain)
+        {
+            item.Update();
+        }
+    }
+
     [Benchmark]
     public void Frame() => engine.Step(1d / 60d);
 
     private void OnTick(Tick tick) => Ticks += tick.Value;
 
     public readonly record struct Tick(int Value);
+
+    public abstract class Updatable
+    {
+        public abstract void Update();
+    }
+
+    public sealed class PlainSpinner(GameEngine engine) : Updatable
+    {
+        private float angle;
+
+        public float Angle => angle;
+
+        public override void Update() => angle += engine.Time.DeltaTime;
+    }
 
     public sealed class Spinner : Behaviour
     {

@@ -3,28 +3,27 @@ using System.Globalization;
 namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 
 /// <summary>true or false in any case, or 1 and 0.</summary>
-public class BooleanConverter : DefaultTypeConverter
+public class BooleanConverter : DefaultTypeConverter, ITextConverter<bool>
 {
-    public override object? ConvertFromString(string? text, Type typeInfo)
+    public override object? ConvertFromString(string? text, Type typeInfo) =>
+        TryRead(text, out var value) ? value : base.ConvertFromString(text, typeInfo);
+
+    bool ITextConverter<bool>.ConvertFromText(string? text) =>
+        TryRead(text, out var value) ? value : (bool)base.ConvertFromString(text, typeof(bool))!;
+
+    private static bool TryRead(string? text, out bool value)
     {
-        if (bool.TryParse(text, out var value))
+        if (bool.TryParse(text, out value))
         {
-            return value;
+            return true;
         }
 
-        if (short.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        if (short.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number is 0 or 1)
         {
-            if (number == 1)
-            {
-                return true;
-            }
-
-            if (number == 0)
-            {
-                return false;
-            }
+            value = number == 1;
+            return true;
         }
 
-        return base.ConvertFromString(text, typeInfo);
+        return false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 
@@ -7,6 +8,7 @@ public class ListGenericConverter : DefaultTypeConverter
 {
     protected readonly char delimiter;
     private readonly TypeConverterCache? typeConverterCache;
+    private readonly ConcurrentDictionary<Type, ListReader> readers = new();
 
     public ListGenericConverter(char delimiter, TypeConverterCache? typeConverterCache = null)
     {
@@ -19,19 +21,13 @@ public class ListGenericConverter : DefaultTypeConverter
     public override object? ConvertFromString(string? text, Type typeInfo)
     {
         var elementType = typeInfo.GetGenericArguments()[0];
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
-        if (string.IsNullOrEmpty(text))
+        if (!readers.TryGetValue(elementType, out var reader))
         {
-            return list;
+            reader = readers.GetOrAdd(elementType,
+                static (type, cache) => (ListReader)Activator.CreateInstance(typeof(ListReader<>).MakeGenericType(type), cache)!, Cache);
         }
 
-        var converter = Cache.GetConverter(elementType);
-        foreach (var piece in text.Split(delimiter))
-        {
-            list.Add(converter.ConvertFromString(piece, elementType));
-        }
-
-        return list;
+        return reader.Read(text, delimiter);
     }
 
     public override string? ConvertToString(object? value, Type typeInfo)
@@ -49,5 +45,41 @@ public class ListGenericConverter : DefaultTypeConverter
         }
 
         return string.Join(delimiter, texts);
+    }
+
+    private abstract class ListReader
+    {
+        public abstract IList Read(string? text, char delimiter);
+    }
+
+    // Elements the element converter reads unboxed go into the list unboxed.
+    private sealed class ListReader<T>(TypeConverterCache cache) : ListReader
+    {
+        private readonly TextConversion<T> conversion = new(cache);
+
+        public override IList Read(string? text, char delimiter)
+        {
+            var list = new List<T>();
+            if (string.IsNullOrEmpty(text))
+            {
+                return list;
+            }
+
+            var (converter, typed) = conversion.Current;
+            IList boxed = list;
+            foreach (var piece in text.Split(delimiter))
+            {
+                if (typed is not null)
+                {
+                    list.Add(typed(piece));
+                }
+                else
+                {
+                    boxed.Add(converter.ConvertFromString(piece, typeof(T)));
+                }
+            }
+
+            return list;
+        }
     }
 }

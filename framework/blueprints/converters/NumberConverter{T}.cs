@@ -7,7 +7,7 @@ namespace Tabrun.BlueprintReader.Converter.TypeConversion;
 /// The number converters' one rule: the type's standard parse in the invariant culture with the
 /// given styles, else the JSON fallback; written back as the fallback writes.
 /// </summary>
-public abstract class NumberConverter<T> : DefaultTypeConverter
+public abstract class NumberConverter<T> : DefaultTypeConverter, ITextConverter<T>
     where T : INumberBase<T>
 {
     private readonly NumberStyles styles;
@@ -18,4 +18,9 @@ public abstract class NumberConverter<T> : DefaultTypeConverter
         T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value)
             ? value
             : base.ConvertFromString(text, typeInfo);
+
+    T ITextConverter<T>.ConvertFromText(string? text) =>
+        T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : (T)base.ConvertFromString(text, typeof(T))!;
 }

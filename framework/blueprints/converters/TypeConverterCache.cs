@@ -16,6 +16,7 @@ public class TypeConverterCache
 {
     private readonly ConcurrentDictionary<Type, ITypeConverter> typeConverters = new();
     private readonly object writeLock = new();
+    private int version;
 
     public TypeConverterCache()
     {
@@ -56,6 +57,7 @@ public class TypeConverterCache
         lock (writeLock)
         {
             typeConverters[type] = typeConverter;
+            version++;
         }
     }
 
@@ -67,12 +69,16 @@ public class TypeConverterCache
         lock (writeLock)
         {
             typeConverters.TryRemove(type, out _);
+            version++;
         }
     }
 
     public void RemoveConverter<T>() => RemoveConverter(typeof(T));
 
     public ITypeConverter GetConverter<T>() => GetConverter(typeof(T));
+
+    /// <summary>Changes whenever a converter is added or removed, so a reader holding a converter knows to look again.</summary>
+    internal int Version => Volatile.Read(ref version);
 
     public ITypeConverter GetConverter(Type type)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sylvan.Data.Csv;
 using Tabrun.BlueprintReader.Converter;
+using Tabrun.BlueprintReader.Converter.TypeConversion;
 
 namespace Tabrun.BlueprintReader;
 
@@ -9,10 +10,12 @@ namespace Tabrun.BlueprintReader;
 /// converter of <typeparamref name="TKey"/>, which may differ from the type of the member of the
 /// same name.
 /// </summary>
-public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, IBlueprintCollection
+public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, IBlueprintCollection, IReadEnd
     where TKey : notnull
 {
     protected readonly BlueprintRecordReader<TRecord> blueprintRecordReader;
+
+    private readonly TextConversion<TKey> keyConversion = new(CsvHelper.TypeConverterCache);
 
     public BlueprintByRow() => blueprintRecordReader = new BlueprintRecordReader<TRecord>(GetType());
 
@@ -25,11 +28,11 @@ public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, I
         }
 
         var column = blueprintRecordReader.RequireKey;
-        var keyText = CsvHelper.GetField(inputCsv, column);
+        var keyText = blueprintRecordReader.LastKeyText ?? CsvHelper.GetField(inputCsv, column);
         TKey key;
         try
         {
-            key = (TKey)CsvHelper.GetTypeConverter(typeof(TKey)).ConvertFromString(keyText, typeof(TKey))!;
+            key = keyConversion.Convert(keyText);
         }
         catch (IndexOutOfRangeException exception)
         {
@@ -55,4 +58,6 @@ public class BlueprintByRow<TKey, TRecord> : OrderedDictionary<TKey, TRecord>, I
         Clear();
         blueprintRecordReader.ResetChildren();
     }
+
+    void IReadEnd.EndRead() => blueprintRecordReader.EndRead();
 }

@@ -3,7 +3,7 @@ using Sylvan.Data.Csv;
 namespace Tabrun.BlueprintReader;
 
 /// <summary>A list of records fed row by row; rows without a key add nothing.</summary>
-public class BlueprintByRow<TRecord> : List<TRecord>, IBlueprintCollection
+public class BlueprintByRow<TRecord> : List<TRecord>, IBlueprintCollection, IReadEnd
 {
     protected readonly BlueprintRecordReader<TRecord> blueprintRecordReader;
 
@@ -26,4 +26,6 @@ public class BlueprintByRow<TRecord> : List<TRecord>, IBlueprintCollection
         Clear();
         blueprintRecordReader.ResetChildren();
     }
+
+    void IReadEnd.EndRead() => blueprintRecordReader.EndRead();
 }

@@ -31,6 +31,12 @@ public class BlueprintRecordReader
     private Dictionary<BlueprintMemberInfo, BlueprintRecordReader>? childReaders;
     private int? columnCount;
 
+    // Column positions of the members and the key in the reader they were looked up in; -1 where
+    // that reader has no such column. Held only while a read lasts (see EndRead).
+    private CsvDataReader? columnsOf;
+    private int[] memberColumns = [];
+    private int keyColumn;
+
     public BlueprintRecordReader(Type blueprintType, Type recordType)
     {
         this.blueprintType = blueprintType;
@@ -41,6 +47,9 @@ public class BlueprintRecordReader
 
     /// <summary>The name of the key column.</summary>
     public string? RequireKey { get; protected set; }
+
+    /// <summary>The key cell of the row whose record was read last, or none when it came from a custom converter.</summary>
+    internal string? LastKeyText { get; private set; }
 
     public static bool IsBlueprintCollection(Type type) =>
         (type.IsGenericType || type.BaseType is { IsGenericType: true })
@@ -89,17 +98,22 @@ public class BlueprintRecordReader
         }
 
         object? record = null;
-        if (KeyCell(inputCsv).Length != 0)
+        LastKeyText = null;
+        LookUpColumns(inputCsv);
+        var key = KeyCell(inputCsv);
+        if (key.Length != 0)
         {
+            LastKeyText = key;
             record = Activator.CreateInstance(recordType)!;
-            foreach (var member in fieldAndProperties)
+            for (var i = 0; i < fieldAndProperties.Count; i++)
             {
-                ReadMember(inputCsv, record, member);
+                ReadMember(inputCsv, record, fieldAndProperties[i], memberColumns[i]);
             }
 
             if (blueprintCollectionMemberInfos is not null)
             {
                 listBlueprintCollections ??= [];
+                EndChildReads();
                 listBlueprintCollections.Clear();
                 foreach (var member in blueprintCollectionMemberInfos)
                 {
@@ -129,33 +143,97 @@ public class BlueprintRecordReader
         return record;
     }
 
+    // Names are looked up once per reader, not once per cell.
+    private void LookUpColumns(CsvDataReader inputCsv)
+    {
+        if (ReferenceEquals(columnsOf, inputCsv))
+        {
+            return;
+        }
+
+        if (memberColumns.Length != fieldAndProperties.Count)
+        {
+            memberColumns = new int[fieldAndProperties.Count];
+        }
+
+        for (var i = 0; i < memberColumns.Length; i++)
+        {
+            memberColumns[i] = ColumnOf(inputCsv, fieldAndProperties[i].MemberName);
+        }
+
+        keyColumn = ColumnOf(inputCsv, RequireKey);
+        columnsOf = inputCsv;
+    }
+
+    private static int ColumnOf(CsvDataReader inputCsv, string? name)
+    {
+        try
+        {
+            return inputCsv.GetOrdinal(name!);
+        }
+        catch (Exception exception) when (exception is IndexOutOfRangeException or ArgumentException)
+        {
+            return -1;
+        }
+    }
+
     // Without its key column no row of the table can be read: one failure for the table, not a
     // logged miss on every row.
     private string KeyCell(CsvDataReader inputCsv)
     {
-        int column;
-        try
+        if (keyColumn < 0)
         {
-            column = inputCsv.GetOrdinal(RequireKey!);
-        }
-        catch (Exception exception) when (exception is IndexOutOfRangeException or ArgumentException)
-        {
-            throw new FieldDontExistInBlueprint(CellError(blueprintType, RequireKey, inputCsv, exception), exception);
+            try
+            {
+                // Looked up again for the reader's own failure.
+                keyColumn = inputCsv.GetOrdinal(RequireKey!);
+            }
+            catch (Exception exception) when (exception is IndexOutOfRangeException or ArgumentException)
+            {
+                throw new FieldDontExistInBlueprint(CellError(blueprintType, RequireKey, inputCsv, exception), exception);
+            }
         }
 
-        return CsvHelper.GetCell(inputCsv, column);
+        return CsvHelper.GetCell(inputCsv, keyColumn);
+    }
+
+    /// <summary>Lets go of the reader of the read that ended, and makes the children of the last record do the same.</summary>
+    internal void EndRead()
+    {
+        columnsOf = null;
+        EndChildReads();
+        if (nestedMemberInfoToRecordReader is not null)
+        {
+            foreach (var reader in nestedMemberInfoToRecordReader.Values)
+            {
+                reader.EndRead();
+            }
+        }
+    }
+
+    private void EndChildReads()
+    {
+        if (listBlueprintCollections is null)
+        {
+            return;
+        }
+
+        foreach (var collection in listBlueprintCollections)
+        {
+            (collection as IReadEnd)?.EndRead();
+        }
     }
 
     /// <summary>Forgets the last record's children, so a new read does not feed rows to an old record.</summary>
     public void ResetChildren() => listBlueprintCollections = null;
 
-    private void ReadMember(CsvDataReader inputCsv, object record, BlueprintMemberInfo member)
+    private void ReadMember(CsvDataReader inputCsv, object record, BlueprintMemberInfo member, int column)
     {
         try
         {
-            var text = CsvHelper.GetCell(inputCsv, inputCsv.GetOrdinal(member.MemberName));
-            var value = CsvHelper.GetTypeConverter(member.MemberType).ConvertFromString(text, member.MemberType);
-            member.SetValue(record, value);
+            // A missing column is looked up again for the reader's own failure.
+            var text = CsvHelper.GetCell(inputCsv, column >= 0 ? column : inputCsv.GetOrdinal(member.MemberName));
+            member.Writer.Write(record, text);
         }
         catch (IndexOutOfRangeException exception)
         {

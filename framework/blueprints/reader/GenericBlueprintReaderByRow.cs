@@ -36,6 +36,10 @@ public abstract class GenericBlueprintReaderByRow<T1, T2> : BlueprintByRow<T1, T
             {
                 throw;
             }
+            finally
+            {
+                ((IReadEnd)this).EndRead();
+            }
         }
     }
 

@@ -20,8 +20,11 @@ internal static class MemberAccessors
         var result = new List<BlueprintMemberInfo>();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            result.Add(new BlueprintMemberInfo(field.Name, field.FieldType, Getter(type, field),
-                Setter(type, field, field.FieldType, !field.IsInitOnly), t => field.IsDefined(t, true)));
+            result.Add(new BlueprintMemberInfo(field.Name, field.FieldType, OnFirstCall(() => Getter(type, field)),
+                OnFirstCall(() => Setter(type, field, field.FieldType, !field.IsInitOnly)), t => field.IsDefined(t, true))
+            {
+                Source = (type, field, !field.IsInitOnly),
+            });
         }
 
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
@@ -32,12 +35,30 @@ internal static class MemberAccessors
             }
 
             result.Add(new BlueprintMemberInfo(property.Name, property.PropertyType,
-                Getter(type, property),
-                Setter(type, property, property.PropertyType, property.SetMethod is { IsPublic: true }),
-                t => property.IsDefined(t, true)));
+                OnFirstCall(() => Getter(type, property)),
+                OnFirstCall(() => Setter(type, property, property.PropertyType, property.SetMethod is { IsPublic: true })),
+                t => property.IsDefined(t, true))
+            {
+                Source = (type, property, property.SetMethod is { IsPublic: true }),
+            });
         }
 
         return result.ToArray();
+    }
+
+    // Most reads go through the unboxed cell writers and only writing a table back reads members, so
+    // each accessor is compiled when it is first called rather than for every member at start-up.
+    // A race compiles it twice; both are the same.
+    private static Func<object, object?> OnFirstCall(Func<Func<object, object?>> make)
+    {
+        Func<object, object?>? made = null;
+        return target => (made ??= make())(target);
+    }
+
+    private static Action<object, object?> OnFirstCall(Func<Action<object, object?>> make)
+    {
+        Action<object, object?>? made = null;
+        return (target, value) => (made ??= make())(target, value);
     }
 
     private static Func<object, object?> Getter(Type owner, System.Reflection.MemberInfo member)

@@ -26,5 +26,13 @@ public sealed class MemberInfo
     /// <summary>Whether the member carries a declaration of the given type.</summary>
     public Func<Type, bool> IsDefined { get; }
 
+    /// <summary>The record type and reflected member behind the delegates, when known, for the unboxed cell read.</summary>
+    internal (Type Owner, System.Reflection.MemberInfo Member, bool Writable)? Source { get; init; }
+
+    // Made on first use, shared by every reader of the record type; a race only builds it twice.
+    internal CellWriter Writer => writer ??= CellWriter.For(this);
+
+    private CellWriter? writer;
+
     public override string ToString() => MemberName + " (" + MemberType.Name + ")";
 }

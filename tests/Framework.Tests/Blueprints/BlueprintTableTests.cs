@@ -33,6 +33,10 @@ public sealed class BlueprintTableTests
         await b.DeserializeFromCsv("Offset,Tags,Price,Weight,Name,Id\n1|1,4,Ads,2,Bell,1\n");
 
         Assert.Equal(CsvText.From(a.SerializeToRawData()), CsvText.From(b.SerializeToRawData()));
+
+        // The same table finds the columns again in a text of another order.
+        await b.DeserializeFromCsv("Name,Id,Tags,Weight,Price,Offset\nBell,1,4,2,Ads,1|1\n");
+        Assert.Equal(CsvText.From(a.SerializeToRawData()), CsvText.From(b.SerializeToRawData()));
     }
 
     [Fact]

@@ -239,6 +239,63 @@ public sealed class TypeConverterTests
         Assert.IsType<EnumConverter>(cache.GetConverter<Price>());
     }
 
+    // The unboxed read must give what the boxed one gives, failures included, for every kind it serves.
+    [Theory]
+    [InlineData("12"), InlineData("-3"), InlineData("1.0"), InlineData("1e3"), InlineData("x"), InlineData("")]
+    [InlineData("true"), InlineData("FALSE"), InlineData("1"), InlineData("0"), InlineData("2")]
+    [InlineData("Coins"), InlineData("Coins,Ads"), InlineData("coins"), InlineData("1,000.5"), InlineData(" Ads ")]
+    public void Unboxed_reads_answer_as_the_converters_do(string text)
+    {
+        var cache = new TypeConverterCache();
+        AssertSame<int>(cache, text);
+        AssertSame<float>(cache, text);
+        AssertSame<bool>(cache, text);
+        AssertSame<string>(cache, text);
+        AssertSame<Price>(cache, text);
+        AssertSame<List<int>>(cache, text);
+    }
+
+    [Fact]
+    public void Held_converters_follow_the_registry_and_a_changed_read_is_not_bypassed()
+    {
+        var cache = new TypeConverterCache();
+        var number = new TextConversion<int>(cache);
+        var list = (ListGenericConverter)cache.GetConverter<List<int>>();
+        Assert.Equal(5, number.Convert("5"));
+        Assert.Equal([5], (List<int>)list.ConvertFromString("5", typeof(List<int>))!);
+
+        cache.AddConverter<int>(new PlusOneConverter());
+        Assert.Equal(6, number.Convert("5"));
+        Assert.Equal([6], (List<int>)list.ConvertFromString("5", typeof(List<int>))!);
+
+        cache.RemoveConverter<int>();
+        Assert.Equal(5, number.Convert("5"));
+        Assert.Throws<FormatException>(() => number.Convert("x"));
+    }
+
+    private static void AssertSame<T>(TypeConverterCache cache, string text)
+    {
+        var converter = cache.GetConverter<T>();
+        object? expected;
+        try
+        {
+            expected = converter.ConvertFromString(text, typeof(T));
+        }
+        catch (Exception exception)
+        {
+            var thrown = Record.Exception(() => new TextConversion<T>(cache).Convert(text));
+            Assert.IsType(exception.GetType(), thrown);
+            return;
+        }
+
+        Assert.Equal(expected, new TextConversion<T>(cache).Convert(text));
+    }
+
+    private sealed class PlusOneConverter : Int32Converter
+    {
+        public override object? ConvertFromString(string? text, Type typeInfo) => (int)base.ConvertFromString(text, typeInfo)! + 1;
+    }
+
     [Fact]
     public void Registry_rejects_missing_arguments_by_name()
     {
