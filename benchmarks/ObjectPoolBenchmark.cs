@@ -58,6 +58,10 @@ public class ObjectPoolBenchmark
         return copy;
     }
 
+    /// <summary>The frame alone: the floor under both of the pair above.</summary>
+    [Benchmark, BenchmarkCategory("Frame")]
+    public void FrameOnly() => engine.Step(Frame);
+
     [Benchmark(Baseline = true), BenchmarkCategory("Bare")]
     public SceneObject CloneAndDestroyBare()
     {
