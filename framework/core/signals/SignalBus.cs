@@ -170,11 +170,11 @@ public sealed class SignalBus : ILateDisposable
         return true;
     }
 
-    /// <summary>Delegates compare by target and method (element by element for combined ones).</summary>
     private static class SignalSlot<T>
     {
         public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
     }
 
+    /// <summary>Delegates compare by target and method (element by element for combined ones).</summary>
     private readonly record struct SubscriptionKey(Type SignalType, Delegate Callback);
 }
