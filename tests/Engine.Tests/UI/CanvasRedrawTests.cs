@@ -111,6 +111,28 @@ public sealed class CanvasRedrawTests : IDisposable
     }
 
     [Fact]
+    public void Frames_read_as_a_renderer_reads_them_allocate_nothing_once_steady()
+    {
+        var read = 0;
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                first.Color = i % 2 == 0 ? Color.Red : Color.Blue;
+                rig.Frames(1);
+                read += rig.Engine.DrawList.ScreenCommands.Length;
+            }
+        }
+
+        // Each frame rebuilds the canvas and merges its commands into the list read.
+        Frames(200);
+        var perFrame = read / 200;
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(25), windows: 4));
+        Assert.Equal(300 * perFrame, read);
+        Assert.Equal(3, perFrame);
+    }
+
+    [Fact]
     public void A_rebuilt_canvas_does_not_change_what_the_last_frame_handed_over()
     {
         rig.Frames(2);
