@@ -36,7 +36,16 @@ public sealed class SignalBus : ILateDisposable
         var cache = publishers;
         if ((uint)slot < (uint)cache.Length && cache[slot] is { } known)
         {
-            Unsafe.As<IPublisher<T>>(known).Publish(signal);
+            // The usual broker is called directly, so its loop can be inlined here.
+            if (known is MessageBroker<T> broker)
+            {
+                broker.Publish(signal);
+            }
+            else
+            {
+                Unsafe.As<IPublisher<T>>(known).Publish(signal);
+            }
+
             return;
         }
 
