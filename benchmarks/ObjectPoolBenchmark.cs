@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Tekvel.Scripts.AssetLibrary;
 using Tekvel.Scripts.Utilities.ObjectPool;
@@ -8,10 +9,13 @@ namespace Benchmarks;
 
 /// <summary>
 /// Taking an object from its pool and giving it back, against cloning the template and destroying the
-/// copy. Each round runs a frame while the copy is out, so its start, its frame hook and the
-/// end-of-frame destruction are in the measure, as in the game.
+/// copy. In the "Frame" pair each round runs a frame while the copy is out, so its start, its frame
+/// hook and the end-of-frame destruction are in the measure, as in the game; the "Bare" pair
+/// leaves the frame out (the clone is destroyed at once), to show the spawn itself.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ObjectPoolBenchmark
 {
     private const double Frame = 1d / 60d;
@@ -36,7 +40,7 @@ public class ObjectPoolBenchmark
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("Frame")]
     public SceneObject CloneAndDestroy()
     {
         var copy = SceneObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
@@ -45,11 +49,31 @@ public class ObjectPoolBenchmark
         return copy;
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("Frame")]
     public SceneObject SpawnAndRecycle()
     {
         var copy = manager.Spawn(template, parent, new Vector3(1, 2, 3), Quaternion.Identity)!;
         engine.Step(Frame);
+        manager.Recycle(copy);
+        return copy;
+    }
+
+    /// <summary>The frame alone: the floor under both of the pair above.</summary>
+    [Benchmark, BenchmarkCategory("Frame")]
+    public void FrameOnly() => engine.Step(Frame);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Bare")]
+    public SceneObject CloneAndDestroyBare()
+    {
+        var copy = SceneObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
+        SceneObject.DestroyImmediate(copy);
+        return copy;
+    }
+
+    [Benchmark, BenchmarkCategory("Bare")]
+    public SceneObject SpawnAndRecycleBare()
+    {
+        var copy = manager.Spawn(template, parent, new Vector3(1, 2, 3), Quaternion.Identity)!;
         manager.Recycle(copy);
         return copy;
     }

@@ -8,7 +8,10 @@ namespace Engine.Messaging;
 public sealed class MessageBroker<T> : IPublisher<T>, ISubscriber<T>
 {
     private readonly object gate = new();
-    private Subscription[] handlers = [];
+    private Entry[] handlers = [];
+
+    // Counts removals, so a publish looks at its subscriptions only once one was removed during it.
+    private int removals;
 
     public MessageBroker(MessageBrokerOptions options)
     {
@@ -22,25 +25,30 @@ public sealed class MessageBroker<T> : IPublisher<T>, ISubscriber<T>
 
     public void Publish(T message)
     {
+        // Read before the snapshot: a removal after it shows in the count.
+        var seen = Volatile.Read(ref removals);
         var snapshot = Volatile.Read(ref handlers);
         for (var i = 0; i < snapshot.Length; i++)
         {
-            if (snapshot[i].Handler is { } handler)
+            ref readonly var entry = ref snapshot[i];
+            if (Volatile.Read(ref removals) != seen && entry.Subscription.IsRemoved)
             {
-                handler(message);
+                continue;
             }
+
+            entry.Handler(message);
         }
     }
 
     public IDisposable Subscribe(Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var subscription = new Subscription(this, handler);
+        var subscription = new Subscription(this);
         lock (gate)
         {
-            var next = new Subscription[handlers.Length + 1];
+            var next = new Entry[handlers.Length + 1];
             Array.Copy(handlers, next, handlers.Length);
-            next[^1] = subscription;
+            next[^1] = new Entry(handler, subscription);
             Volatile.Write(ref handlers, next);
         }
 
@@ -51,31 +59,44 @@ public sealed class MessageBroker<T> : IPublisher<T>, ISubscriber<T>
     {
         lock (gate)
         {
-            var index = Array.IndexOf(handlers, subscription);
+            var index = -1;
+            for (var i = 0; i < handlers.Length; i++)
+            {
+                if (handlers[i].Subscription == subscription)
+                {
+                    index = i;
+                    break;
+                }
+            }
+
             if (index < 0)
             {
                 return;
             }
 
-            var next = new Subscription[handlers.Length - 1];
+            var next = new Entry[handlers.Length - 1];
             Array.Copy(handlers, next, index);
             Array.Copy(handlers, index + 1, next, index, next.Length - index);
             Volatile.Write(ref handlers, next);
+            Interlocked.Increment(ref removals);
         }
     }
 
-    private sealed class Subscription(MessageBroker<T> owner, Action<T> handler) : IDisposable
+    private readonly record struct Entry(Action<T> Handler, Subscription Subscription);
+
+    private sealed class Subscription(MessageBroker<T> owner) : IDisposable
     {
-        public Action<T>? Handler { get; private set; } = handler;
+        private int removed;
+
+        public bool IsRemoved => Volatile.Read(ref removed) != 0;
 
         public void Dispose()
         {
-            if (Handler is null)
+            if (Interlocked.Exchange(ref removed, 1) != 0)
             {
                 return;
             }
 
-            Handler = null;
             owner.Remove(this);
         }
     }

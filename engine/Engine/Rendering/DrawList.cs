@@ -26,6 +26,14 @@ public sealed class DrawList
     private int screenCount;
     private bool screenSorted = true;
 
+    // Ranges of commands their owners keep from frame to frame (a canvas' items): they are not
+    // copied when added, only when the frame's commands are read in drawing order.
+    private ScreenRange[] ranges = new ScreenRange[8];
+    private int rangeCount;
+    private ScreenDrawCommand[] merged = [];
+    private int mergedCount;
+    private bool mergedCurrent;
+
     /// <summary>The view of the main camera; null when no camera is enabled (nothing 3D is drawn).</summary>
     public CameraView? Camera { get; private set; }
 
@@ -57,7 +65,17 @@ public sealed class DrawList
                 screenSorted = true;
             }
 
-            return screen.AsSpan(0, screenCount);
+            if (rangeCount == 0)
+            {
+                return screen.AsSpan(0, screenCount);
+            }
+
+            if (!mergedCurrent)
+            {
+                Merge();
+            }
+
+            return merged.AsSpan(0, mergedCount);
         }
     }
 
@@ -147,13 +165,42 @@ public sealed class DrawList
         Append(command);
     }
 
+    /// <summary>
+    /// Adds <paramref name="count"/> commands from the start of <paramref name="commands"/>, drawn in
+    /// their order at <paramref name="order"/> (which each of them carries), without copying them:
+    /// the caller leaves them unchanged until the frame is drawn.
+    /// </summary>
+    public void AddScreenRange(ScreenDrawCommand[] commands, int count, int order)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, commands.Length);
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (rangeCount == ranges.Length)
+        {
+            Array.Resize(ref ranges, ranges.Length * 2);
+        }
+
+        ranges[rangeCount++] = new ScreenRange(commands, count, order, screenCount);
+        mergedCurrent = false;
+    }
+
     internal void Begin(long frameCount)
     {
         // Let go of the strings and assets the last frame held.
         Array.Clear(world, 0, worldCount);
         Array.Clear(screen, 0, screenCount);
+        Array.Clear(ranges, 0, rangeCount);
+        Array.Clear(merged, 0, mergedCount);
         worldCount = 0;
         screenCount = 0;
+        rangeCount = 0;
+        mergedCount = 0;
+        mergedCurrent = false;
         screenSorted = true;
         Camera = null;
         Lighting = null;
@@ -162,6 +209,68 @@ public sealed class DrawList
         Ambient = 0f;
         FrameCount = frameCount;
     }
+
+    /// <summary>
+    /// Lays the ranges among the single commands (both already in drawing order): a range goes
+    /// before the commands of its order added after it, ranges of one order in the order added.
+    /// </summary>
+    private void Merge()
+    {
+        var total = screenCount;
+        for (var r = 0; r < rangeCount; r++)
+        {
+            total += ranges[r].Count;
+        }
+
+        if (merged.Length < total)
+        {
+            merged = new ScreenDrawCommand[Math.Max(total, merged.Length * 2)];
+        }
+
+        var sortedRanges = ranges.AsSpan(0, rangeCount);
+        for (var r = 1; r < sortedRanges.Length; r++)
+        {
+            var range = sortedRanges[r];
+            var at = r;
+            while (at > 0 && Before(range, sortedRanges[at - 1]))
+            {
+                sortedRanges[at] = sortedRanges[at - 1];
+                at--;
+            }
+
+            sortedRanges[at] = range;
+        }
+
+        var written = 0;
+        var single = 0;
+        for (var r = 0; r < sortedRanges.Length; r++)
+        {
+            ref readonly var range = ref sortedRanges[r];
+            while (single < screenCount && SingleFirst(screen[single], range))
+            {
+                merged[written++] = screen[single++];
+            }
+
+            range.Commands.AsSpan(0, range.Count).CopyTo(merged.AsSpan(written));
+            written += range.Count;
+        }
+
+        screen.AsSpan(single, screenCount - single).CopyTo(merged.AsSpan(written));
+        written += screenCount - single;
+        if (written < mergedCount)
+        {
+            Array.Clear(merged, written, mergedCount - written);
+        }
+
+        mergedCount = written;
+        mergedCurrent = true;
+    }
+
+    private static bool Before(in ScreenRange a, in ScreenRange b) =>
+        a.Order != b.Order ? a.Order < b.Order : a.Sequence < b.Sequence;
+
+    private static bool SingleFirst(in ScreenDrawCommand single, in ScreenRange range) =>
+        single.Order != range.Order ? single.Order < range.Order : single.Sequence < range.Sequence;
 
     private void Append(in ScreenDrawCommand command)
     {
@@ -177,5 +286,8 @@ public sealed class DrawList
 
         screen[screenCount] = command with { Sequence = screenCount };
         screenCount++;
+        mergedCurrent = false;
     }
+
+    private readonly record struct ScreenRange(ScreenDrawCommand[] Commands, int Count, int Order, int Sequence);
 }

@@ -445,6 +445,19 @@ public sealed class SceneObject
             return;
         }
 
+        if (count <= FewChildren.Length)
+        {
+            var few = default(FewChildren);
+            Span<Transform> copy = few;
+            children.CopyTo(copy);
+            for (var i = 0; i < count; i++)
+            {
+                copy[i].SceneObject.RefreshActive();
+            }
+
+            return;
+        }
+
         var snapshot = ArrayPool<Transform>.Shared.Rent(count);
         children.CopyTo(snapshot);
         try
@@ -459,6 +472,15 @@ public sealed class SceneObject
             Array.Clear(snapshot, 0, count);
             ArrayPool<Transform>.Shared.Return(snapshot);
         }
+    }
+
+    /// <summary>Room on the stack for the children of most objects, so turning them on and off rents nothing.</summary>
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct FewChildren
+    {
+        public const int Length = 8;
+
+        private Transform element;
     }
 
     /// <summary>Activates the tree after its scene went live, parents first.</summary>

@@ -151,6 +151,17 @@ public class Transform : Component
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
+    /// <summary>Sets the local position, rotation and scale at once (one change for what depends on the pose).</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        CheckMainThread();
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        localScale = scale;
+        MarkDirty();
+        OnPoseChanged();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -224,16 +235,19 @@ public class Transform : Component
             }
         }
 
+        if (!worldPositionStays)
+        {
+            SceneObject.Reparent(this, parent);
+            MarkDirty();
+            return;
+        }
+
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
 
         SceneObject.Reparent(this, parent);
-
-        if (worldPositionStays)
-        {
-            RestoreWorldPose(position, rotation, scale);
-        }
+        RestoreWorldPose(position, rotation, scale);
 
         MarkDirty();
     }

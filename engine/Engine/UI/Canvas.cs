@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -15,6 +16,10 @@ public sealed class Canvas : Behaviour
     private int sortingOrder;
     private UIDrawItem[] items = new UIDrawItem[16];
     private GraphicEntry[] entries = new GraphicEntry[16];
+    private ScreenDrawCommand[] commands = [];
+    private int commandsRebuild = -1;
+    private int commandsOrder;
+    private int commandsCount;
     private Vector3 appliedScreen = new(-1f);
     private RectTransform? rect;
 
@@ -137,6 +142,9 @@ public sealed class Canvas : Behaviour
         base.OnCloned(original, map);
         items = new UIDrawItem[16];
         entries = new GraphicEntry[16];
+        commands = [];
+        commandsRebuild = -1;
+        commandsCount = 0;
         ItemCount = 0;
         EntryCount = 0;
         rect = null;
@@ -189,6 +197,38 @@ public sealed class Canvas : Behaviour
             IsRebuilding = false;
             Dirty = false;
         }
+    }
+
+    /// <summary>
+    /// The items as screen commands at <paramref name="order"/>; made again only after a rebuild or
+    /// a change of order, so a canvas where nothing changed hands the renderer the same commands.
+    /// </summary>
+    internal ScreenDrawCommand[] ScreenCommands(int order)
+    {
+        if (commandsRebuild == RebuildCount && commandsOrder == order)
+        {
+            return commands;
+        }
+
+        if (commands.Length < ItemCount)
+        {
+            commands = new ScreenDrawCommand[Math.Max(ItemCount, commands.Length * 2)];
+        }
+        else if (commandsCount > ItemCount)
+        {
+            // Let go of the strings and textures of items that are gone.
+            Array.Clear(commands, ItemCount, commandsCount - ItemCount);
+        }
+
+        for (var i = 0; i < ItemCount; i++)
+        {
+            commands[i] = UISystem.ToCommand(items[i], order);
+        }
+
+        commandsRebuild = RebuildCount;
+        commandsOrder = order;
+        commandsCount = ItemCount;
+        return commands;
     }
 
     internal void AddItem(in UIDrawItem item)

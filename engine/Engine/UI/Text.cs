@@ -446,7 +446,7 @@ public sealed class Text : Graphic, ILayoutElement
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var y = (size.Y - totalHeight) * (row * 0.5f);
-        runs = new List<TextRun>(lines.Count);
+        runs.Clear();
         var span = 0;
         for (var l = 0; l < lines.Count; l++)
         {

@@ -160,20 +160,19 @@ public sealed class UISystem : IDisposable
                     continue;
                 }
 
+                if (!world)
+                {
+                    list.AddScreenRange(batch.Canvas.ScreenCommands(batch.SortingOrder), batch.ItemCount, batch.SortingOrder);
+                    continue;
+                }
+
+                // World items move with the camera, so they are placed anew each frame.
                 var items = DrawList.GetItems(b);
                 for (var i = 0; i < items.Length; i++)
                 {
-                    ref readonly var item = ref items[i];
-                    if (world)
+                    if (projection.TryPlace(items[i], batch.PlaneToWorld, out var placed))
                     {
-                        if (projection.TryPlace(item, batch.PlaneToWorld, out var placed))
-                        {
-                            list.AddScreen(ToCommand(placed, batch.SortingOrder));
-                        }
-                    }
-                    else
-                    {
-                        list.AddScreen(ToCommand(item, batch.SortingOrder));
+                        list.AddScreen(ToCommand(placed, batch.SortingOrder));
                     }
                 }
             }

@@ -44,11 +44,18 @@ public sealed class ObjectPool : Behaviour
         }
 
         pooledObjects.Add(obj);
-        spawnedObjects.Remove(obj);
+
+        // Handed back last first, most of the time.
+        var index = spawnedObjects.LastIndexOf(obj);
+        if (index >= 0)
+        {
+            spawnedObjects.RemoveAt(index);
+        }
+
         obj.SetActive(false);
         if (!isDestroying)
         {
-            obj.Transform.SetParent(Transform, worldPositionStays: true);
+            MoveUnder(obj.Transform, Transform);
         }
     }
 
@@ -88,22 +95,41 @@ public sealed class ObjectPool : Behaviour
             }
         }
 
+        var target = parent ?? Transform;
         if (obj is not null)
         {
+            // The pose is given in the pool's space and kept in the world. Where the new parent
+            // sits where the pool does, it is the local pose there too: placed before waking, once.
             var transform = obj.Transform;
-            transform.LocalPosition = position;
-            transform.LocalRotation = rotation;
-            transform.LocalScale = template.Transform.LocalScale;
+            var scale = template.Transform.LocalScale;
+            if (transform.Parent is { } current && (current == target || current.LocalToWorldMatrix == target.LocalToWorldMatrix))
+            {
+                transform.SetParent(target, worldPositionStays: false);
+                transform.SetLocalPose(position, rotation, scale);
+            }
+            else
+            {
+                transform.SetLocalPose(position, rotation, scale);
+                transform.SetParent(target, worldPositionStays: true);
+            }
+
             obj.SetActive(true);
         }
         else
         {
             obj = resolver is null ? SceneObject.Instantiate(template, position, rotation) : resolver.Instantiate(template, position, rotation);
+            obj.Transform.SetParent(target, worldPositionStays: true);
         }
 
-        obj.Transform.SetParent(parent ?? Transform, worldPositionStays: true);
         spawnedObjects.Add(obj);
         return obj;
+    }
+
+    /// <summary>Reparents keeping the world pose, without working it out again when both parents are placed alike.</summary>
+    private static void MoveUnder(Transform transform, Transform parent)
+    {
+        var same = transform.Parent is { } current && current.LocalToWorldMatrix == parent.LocalToWorldMatrix;
+        transform.SetParent(parent, worldPositionStays: !same);
     }
 
     protected override void OnDestroy()

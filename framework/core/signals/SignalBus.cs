@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Messaging;
 using Tekvel.DI;
 
@@ -12,6 +13,12 @@ public sealed class SignalBus : ILateDisposable
 {
     private readonly IDependencyContainer container;
     private readonly Dictionary<SubscriptionKey, IDisposable> subscriptions = [];
+
+    // The publisher each signal type resolved to in this scope, indexed by SignalSlot<T>. Publishers
+    // are singletons of the scope that declares them, so the answer holds until this bus is disposed;
+    // after that every fire asks the container again, which knows what a dead scope still reaches.
+    private object?[] publishers = [];
+    private static int slotCount;
     private bool isDisposed;
 
     public SignalBus(IDependencyContainer container)
@@ -25,12 +32,24 @@ public sealed class SignalBus : ILateDisposable
 
     public void Fire<T>(T signal)
     {
-        if (!container.TryResolve<IPublisher<T>>(out var publisher))
+        var slot = SignalSlot<T>.Index;
+        var cache = publishers;
+        if ((uint)slot < (uint)cache.Length && cache[slot] is { } known)
         {
-            throw NotDeclared<T>();
+            // The usual broker is called directly, so its loop can be inlined here.
+            if (known is MessageBroker<T> broker)
+            {
+                broker.Publish(signal);
+            }
+            else
+            {
+                Unsafe.As<IPublisher<T>>(known).Publish(signal);
+            }
+
+            return;
         }
 
-        publisher.Publish(signal);
+        ResolvePublisher<T>(slot).Publish(signal);
     }
 
     public void Subscribe<T>(Action<T> callback)
@@ -85,6 +104,29 @@ public sealed class SignalBus : ILateDisposable
 
         subscriptions.Clear();
         isDisposed = true;
+        publishers = [];
+    }
+
+    private IPublisher<T> ResolvePublisher<T>(int slot)
+    {
+        if (!container.TryResolve<IPublisher<T>>(out var publisher))
+        {
+            throw NotDeclared<T>();
+        }
+
+        if (!isDisposed)
+        {
+            var cache = publishers;
+            if (slot >= cache.Length)
+            {
+                Array.Resize(ref cache, Math.Max(slot + 1, Math.Max(8, cache.Length * 2)));
+            }
+
+            cache[slot] = publisher;
+            publishers = cache;
+        }
+
+        return publisher;
     }
 
     private static InvalidOperationException NotDeclared<T>() => new(typeof(T).Name + " - Signal not declared");
@@ -135,6 +177,11 @@ public sealed class SignalBus : ILateDisposable
 
         subscription.Dispose();
         return true;
+    }
+
+    private static class SignalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
     }
 
     /// <summary>Delegates compare by target and method (element by element for combined ones).</summary>

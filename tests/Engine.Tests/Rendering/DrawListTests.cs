@@ -75,6 +75,38 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Kept_ranges_take_their_place_by_order_among_single_commands()
+    {
+        var list = new DrawList();
+        ScreenDrawCommand[] Range(int order, params string[] texts) =>
+            [.. texts.Select(t => new ScreenDrawCommand(ScreenDrawKind.Text, default, Color.White, order, null, Text: t)), new ScreenDrawCommand(ScreenDrawKind.Text, default, Color.White, order, null, Text: "unused")];
+        string[] Texts() => list.ScreenCommands.ToArray().Select(c => c.Text ?? "").ToArray();
+
+        list.AddText("a1", default, null, 12, Color.White, order: 1);
+        var high = Range(5, "r5");
+        list.AddScreenRange(high, 1, 5);
+        list.AddScreenRange(Range(1, "r1a", "r1b"), 2, 1);
+        list.AddText("b1", default, null, 12, Color.White, order: 1);
+        list.AddScreenRange(Range(1, "r1c"), 1, 1);
+        list.AddText("c0", default, null, 12, Color.White, order: 0);
+        list.AddScreenRange(Range(9), 0, 9);
+
+        string[] expected = ["c0", "a1", "r1a", "r1b", "b1", "r1c", "r5"];
+        Assert.Equal(expected, Texts());
+        Assert.Equal(expected, Texts());
+
+        // Added after a read, in the same frame, and read through a fresh merge.
+        list.AddText("d5", default, null, 12, Color.White, order: 5);
+        Assert.Equal(expected.Append("d5"), Texts());
+
+        list.Begin(1);
+        Assert.Equal(0, list.ScreenCommands.Length);
+        list.AddScreenRange(high, 1, 5);
+        Assert.Equal("r5", Assert.Single(Texts()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => list.AddScreenRange(high, 3, 5));
+    }
+
+    [Fact]
     public void A_system_at_the_render_stage_adds_to_the_list_of_its_frame_only()
     {
         var system = new RectangleSystem();

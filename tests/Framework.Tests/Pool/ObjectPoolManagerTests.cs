@@ -81,6 +81,48 @@ public sealed class ObjectPoolManagerTests : IDisposable
         Assert.Equal(3, second.GetComponent<Marker>()!.Enables);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_reused_object_lands_at_the_pose_given_in_the_pools_space_whatever_its_parent(bool movedParent, bool movedPool)
+    {
+        var root = new SceneObject("Shelf").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        if (movedPool)
+        {
+            root.SetLocalPose(new Vector3(0, 5, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), Vector3.One);
+        }
+
+        if (movedParent)
+        {
+            parent.SetLocalPose(new Vector3(10, -2, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f), new Vector3(2f));
+        }
+
+        manager.CreatePool(coin, 1, root);
+        var pool = root.GetChild(0);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        var first = manager.Spawn(coin, parent, new Vector3(1, 2, 3), turn)!;
+        first.Transform.Position += new Vector3(0, 0, 4);
+        var world = first.Transform.Position;
+
+        manager.Recycle(first);
+        Assert.Same(pool, first.Transform.Parent);
+        AssertClose(world, first.Transform.Position);
+
+        var again = manager.Spawn(coin, parent, new Vector3(1, 2, 3), turn)!;
+        Assert.Same(first, again);
+        Assert.Same(parent, again.Transform.Parent);
+        AssertClose(Vector3.Transform(new Vector3(1, 2, 3), pool.LocalToWorldMatrix), again.Transform.Position);
+        var expected = pool.Rotation * turn;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, again.Transform.Rotation)) > 0.9999f, "rotation kept in the world");
+        AssertClose(new Vector3(0.5f), again.Transform.LossyScale);
+        Assert.True(again.ActiveInHierarchy);
+
+        static void AssertClose(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{expected} against {actual}");
+    }
+
     [Fact]
     public void A_ready_object_destroyed_from_outside_is_skipped()
     {

@@ -73,6 +73,27 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
+    public void A_bus_that_fired_before_hears_later_changes_of_handlers_and_scopes()
+    {
+        sceneBus.Fire(new Score { Points = 1 });
+        rootBus.Fire(new Score { Points = 1 });
+        sceneBus.Subscribe<Score>(OnScore);
+        rootBus.Subscribe<Score>(s => heard.Add("root " + s.Points));
+        sceneBus.Fire(new Score { Points = 2 });
+        sceneBus.Unsubscribe<Score>(OnScore);
+        sceneBus.Fire(new Score { Points = 3 });
+
+        // A dead scene's bus still reaches the root; once the root is gone, firing fails as it did before any fire.
+        scene.Dispose();
+        sceneBus.Fire(new Score { Points = 4 });
+        root.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => rootBus.Fire(new Score { Points = 5 }));
+        Assert.Throws<ObjectDisposedException>(() => sceneBus.Fire(new Score { Points = 6 }));
+
+        Assert.Equal(["score 2", "root 2", "root 3", "root 4"], heard);
+    }
+
+    [Fact]
     public void Firing_the_default_delivers_zero_or_null()
     {
         Score? score = null;

@@ -7,14 +7,22 @@ namespace Framework.Tests.UI;
 
 public sealed class RecyclingAllocationTests
 {
-    [Fact]
-    public void Scrolling_a_long_list_over_warmed_cells_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scrolling_a_long_list_over_warmed_cells_allocates_nothing(bool writesLabels)
     {
         using var rig = new ListRig();
+        var prefab = ListRig.Template("Row", 50f);
+        if (writesLabels)
+        {
+            prefab.SceneObject.GetComponentInChildren<ListFixtures.RowView>()!.SceneObject.AddComponent<Text>();
+        }
+
         var list = rig.Add<LabelList>(l =>
         {
             l.Parameters.Content = rig.Content;
-            l.Parameters.ItemPrefab = ListRig.Template("Row", 50f);
+            l.Parameters.ItemPrefab = prefab;
             l.Parameters.DefaultItemSize = 50f;
         });
         rig.UI.Frames(2);
@@ -53,6 +61,16 @@ public sealed class RecyclingAllocationTests
             return holder;
         }
 
-        protected override void UpdateViewsHolder(MyListItemViewsHolder holder) => Binds++;
+        // Cached, so only the list's and the labels' own work is measured.
+        private static readonly string[] Numbers = Enumerable.Range(0, 10_000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+        protected override void UpdateViewsHolder(MyListItemViewsHolder holder)
+        {
+            Binds++;
+            if (holder.Root.SceneObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.Value = Numbers[holder.ItemIndex];
+            }
+        }
     }
 }
