@@ -9,11 +9,9 @@ namespace App.Tests.UI;
 [Collection(WindowCollection.Name)]
 public sealed class HudDemoWindowTests : IDisposable
 {
-    private const int Frames = 60;
+    private const int MaxFrames = 900;
     private const int BindFrame = 5;
-
-    // Shortly before the shot, so it shows the popup popping in (how far depends on the window's frame times).
-    private const int PopupFrame = Frames - 4;
+    private const int PopupFrame = 20;
 
     private readonly string work = Directory.CreateTempSubdirectory("hud-demo-").FullName;
 
@@ -47,9 +45,18 @@ public sealed class HudDemoWindowTests : IDisposable
             }
         });
         var shot = TestScreenshots.PathFor("hud-demo.png");
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "HUD demo", MaxFrames = Frames, ScreenshotPath = shot, EnableAudio = false });
+        // The pop-in runs on real time: the shot is taken once the panel has grown part of the way,
+        // however long the window's frames take.
+        var host = new WindowHost(engine, new WindowHostOptions
+        {
+            Title = "HUD demo",
+            MaxFrames = MaxFrames,
+            StopWhen = () => engine.Time.FrameCount > PopupFrame && demo.Popup?.View.Rect is { } rect && rect.LocalScale.X >= 0.3f,
+            ScreenshotPath = shot,
+            EnableAudio = false,
+        });
 
-        Assert.Equal(Frames, host.Run());
+        Assert.InRange(host.Run(), PopupFrame + 1, MaxFrames - 1);
         Assert.True(host.ScreenshotSaved);
         Assert.Equal(0f, engine.Time.TimeScale);
         Assert.Equal("00:09", demo.Countdown.countDownText!.Value);
@@ -79,7 +86,7 @@ public sealed class HudDemoWindowTests : IDisposable
 
         // The popup's panel, centred, already covers its middle while it grows.
         var panel = demo.Popup!.View.Rect!;
-        Assert.InRange(panel.LocalScale.X, 0.1f, 1.2f);
+        Assert.InRange(panel.LocalScale.X, 0.3f, 1.2f);
         var middle = At(panel, 0.5f, 0.62f);
         Assert.True(middle.R > 200 && middle.G > 170 && middle.B < 120, $"the popup's panel shows, not {middle}");
     }
