@@ -36,7 +36,7 @@ public sealed class WindowHost
     {
         ScreenshotSaved = false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -67,9 +67,10 @@ public sealed class WindowHost
         {
             while (true)
             {
-                if (engine.Time.TargetFrameRate != targetFps)
+                var wantedFps = options.FrameRate ?? engine.Time.TargetFrameRate;
+                if (wantedFps != targetFps)
                 {
-                    targetFps = engine.Time.TargetFrameRate;
+                    targetFps = wantedFps;
                     RL.SetTargetFPS(Math.Max(0, targetFps));
                 }
 
@@ -112,6 +113,7 @@ public sealed class WindowHost
             engine.Renderer = previousRenderer;
             engine.Input.Source = previousSource;
             engine.TextMeasurer = previousMeasurer;
+            renderer.Dispose();
             textures.Dispose();
             engine.Audio.Backend = previousAudio;
             audio?.Dispose();
