@@ -80,6 +80,17 @@ public static class Program
         signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");
 
+        // The window opens while the game is built.
+        var host = options.Headless ? null : new WindowHost(engine, new WindowHostOptions
+        {
+            Title = GameInfo.Title,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FrameRate = options.FrameRate,
+            Msaa = !options.NoMsaa,
+        });
+        host?.BeginOpen();
+
         if (options.AdDemo)
         {
             // The ad layer alone, started as the splash scene starts it, without the game around it.
@@ -134,15 +145,7 @@ public static class Program
         }
         else
         {
-            var host = new WindowHost(engine, new WindowHostOptions
-            {
-                Title = GameInfo.Title,
-                MaxFrames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                FrameRate = options.FrameRate,
-                Msaa = !options.NoMsaa,
-            });
-            frames = host.Run();
+            frames = host!.Run();
             screenshotSaved = options.Screenshot is null || host.ScreenshotSaved;
         }
 
