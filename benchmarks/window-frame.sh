@@ -33,10 +33,17 @@ for msaa in "" "--no-msaa"; do
   base=$("$bare" window --frames "$frames" $msaa | p50)
   printf '  %-40s p50 %6s ms\n' "bare window" "$base"
   for game in "${games[@]}"; do
-    # The classroom's own frames: the stats of the last scene, after the start and the load.
-    took=$("$game" --play Gameplay1State --frames "$((frames + 400))" --fps 0 --stats $msaa --data-dir "$work/data" | grep "in the last scene" | p50)
+    # The classroom's own frames: the stats of the last scene, after the start and the load. The
+    # start runs in real time, so uncapped it takes more frames the faster they are: run longer
+    # until the classroom has had its frames.
+    run=$((frames + 400)) took=
+    while [ -z "$took" ] && [ "$run" -le $((frames * 64)) ]; do
+      took=$("$game" --play Gameplay1State --frames "$run" --fps 0 --stats $msaa --data-dir "$work/data" \
+        | awk -v n="$frames" '/in the last scene \(Gameplay1\)/ { if ($6 + 0 >= n) print }' | p50)
+      rm -rf "$work/data"
+      run=$((run * 2))
+    done
     ratio=$(awk -v b="$base" -v t="$took" 'BEGIN { printf "%.2f", b / t }')
     printf '  %-40s p50 %6s ms   %sx the bare window\n' "classroom ($game)" "$took" "$ratio"
-    rm -rf "$work/data"
   done
 done
