@@ -16,6 +16,11 @@ public sealed record AppOptions
           --ad-demo           open the ad demo page, buttons driving the ad layer, instead of the game
           --play STATE        once home, go on into the mode state named STATE (e.g. Gameplay1State),
                               as choosing that mode on the home screen does
+          --stats             at quit, print frame-time percentiles, frames over budget, GC
+                              collections per generation and peak memory
+          --fps N             cap the window at N frames a second instead of the game's own
+                              rate; 0 draws as fast as the machine goes
+          --no-msaa           draw the window without multisampled anti-aliasing
           --help              show this text
 
         Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options,
@@ -38,6 +43,13 @@ public sealed record AppOptions
     public string? Play { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Stats { get; init; }
+
+    /// <summary>The window's frame-rate cap in place of the game's; 0 uncapped, null the game's.</summary>
+    public int? FrameRate { get; init; }
+
+    public bool NoMsaa { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not valid.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -110,6 +122,21 @@ public sealed record AppOptions
                     }
 
                     options = options with { Play = state };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps))
+                    {
+                        error = "--fps needs a whole number of frames a second, 0 for no cap.";
+                        return null;
+                    }
+
+                    options = options with { FrameRate = fps };
+                    break;
+                case "--no-msaa":
+                    options = options with { NoMsaa = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using Engine;
 using Sdk.Platform;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
 using Engine.Storage;
+using Engine.Tasks;
 using Lumeno.Content;
 using Lumeno.Script.Installer;
 using Tekvel.Scripts.Utilities.Extension;
@@ -85,6 +87,17 @@ public static class Program
         signals.Attach(engine);
         Log.Info($"Saved data: {dataDirectory}");
 
+        // The window opens while the game is built.
+        var host = options.Headless ? null : new WindowHost(engine, new WindowHostOptions
+        {
+            Title = GameInfo.Title,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FrameRate = options.FrameRate,
+            Msaa = !options.NoMsaa,
+        });
+        host?.BeginOpen();
+
         if (options.AdDemo)
         {
             // The ad layer alone, started as the splash scene starts it, without the game around it.
@@ -110,6 +123,27 @@ public static class Program
         // (and analytics can send) before the game reads them.
         _ = FireBaseBridge.Instant;
 
+        var stats = options.Stats ? new FrameStats() : null;
+        var sceneStats = options.Stats ? new FrameStats() : null;
+        var sceneName = string.Empty;
+        if (stats is not null && sceneStats is not null)
+        {
+            engine.AddLoopCallback(FramePhase.Update, () =>
+            {
+                var now = Stopwatch.GetTimestamp();
+                var target = options.FrameRate ?? engine.Time.TargetFrameRate;
+                stats.Mark(now, target);
+                sceneStats.Mark(now, target);
+            });
+
+            // The last scene's own frames, apart from the loading before it: a steady frame to compare.
+            engine.Scenes.ActiveSceneChanged += (_, next) =>
+            {
+                sceneStats.Clear();
+                sceneName = next.Name;
+            };
+        }
+
         int frames;
         var screenshotSaved = true;
         if (options.Headless)
@@ -118,17 +152,16 @@ public static class Program
         }
         else
         {
-            var host = new WindowHost(engine, new WindowHostOptions
-            {
-                Title = GameInfo.Title,
-                MaxFrames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-            });
-            frames = host.Run();
+            frames = host!.Run();
             screenshotSaved = options.Screenshot is null || host.ScreenshotSaved;
         }
 
         Log.Info($"Ran {frames} frames.");
+        if (stats is not null)
+        {
+            Console.WriteLine(stats.Report(options.FrameRate ?? engine.Time.TargetFrameRate));
+            Console.WriteLine($"  in the last scene ({sceneName}), {sceneStats!.Frames} frames: {sceneStats.Percentiles()}");
+        }
         var code = ExitCodes.Success;
 
         // Saves write off the frame; the process reports on them only once they have ended.

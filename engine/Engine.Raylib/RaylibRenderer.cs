@@ -17,7 +17,7 @@ namespace Engine.Raylib;
 /// are. A mirror turns every triangle's winding around, so while the 3D pass draws the culled face
 /// is the front one: what is culled is still what faces away from the camera.
 /// </remarks>
-internal sealed class RaylibRenderer : IFrameRenderer
+internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -78,6 +78,8 @@ internal sealed class RaylibRenderer : IFrameRenderer
 
         RL.EndDrawing();
     }
+
+    public void Dispose() => shaded.Dispose();
 
     internal static RColor ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
@@ -141,23 +143,18 @@ internal sealed class RaylibRenderer : IFrameRenderer
                 continue;
             }
 
-            Clip(ref clip, Within(command.Clip, viewport));
-            if (command.Texture is { } asset && textures.Get(asset) is { } texture)
+            var within = Within(command.Clip, viewport);
+            var texture = command.Texture is { } asset ? textures.Get(asset) : null;
+            shaded.Add(command, texture, within);
+            if (command.Outline && texture is null)
             {
-                Rlgl.PushMatrix();
-                Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
-                shaded.Draw(command, texture);
-                Rlgl.PopMatrix();
-            }
-            else if (shaded.Lit)
-            {
-                DrawShaded(command);
-            }
-            else
-            {
-                DrawShape(command);
+                Clip(ref clip, within);
+                DrawOutline(command, shaded.Lit);
             }
         }
+
+        // The shapes go out together, by mesh, after the edges queued among them.
+        shaded.Flush(ref clip);
 
         Clip(ref clip, null);
 
@@ -198,29 +195,17 @@ internal sealed class RaylibRenderer : IFrameRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void DrawShaded(in WorldDrawCommand command)
+    /// <summary>Boxes show their edges; lit, round shapes show their curve instead of wires.</summary>
+    private static void DrawOutline(in WorldDrawCommand command, bool lit)
     {
-        var size = command.Size;
-        var c = command.Color;
-        var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(command.Model));
-        shaded.Draw(command, null);
-        if (command.Outline && command.Shape == ShapeKind.Box)
+        if (lit && command.Shape != ShapeKind.Box)
         {
-            DrawEdges(size, edge);
+            return;
         }
 
-        Rlgl.PopMatrix();
-    }
-
-    private static void DrawShape(in WorldDrawCommand command)
-    {
         var size = command.Size;
         var c = command.Color;
-        var color = ToRaylib(c);
         var edge = ToRaylib(new Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A));
-
         Rlgl.PushMatrix();
 
         // Raylib reads matrices column by column; ours are row-vector matrices.
@@ -228,39 +213,18 @@ internal sealed class RaylibRenderer : IFrameRenderer
         switch (command.Shape)
         {
             case ShapeKind.Box:
-                RL.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, color);
-                if (command.Outline)
-                {
-                    DrawEdges(size, edge);
-                }
-
-                break;
-            case ShapeKind.Sphere:
-                RL.DrawSphereEx(Vector3.Zero, size.X / 2f, 12, 18, color);
+                DrawEdges(size, edge);
                 break;
             case ShapeKind.Capsule:
             {
                 var radius = size.X / 2f;
                 var half = MathF.Max(0f, (size.Y / 2f) - radius);
-                RL.DrawCapsule(new Vector3(0, -half, 0), new Vector3(0, half, 0), radius, 10, 8, color);
-                if (command.Outline)
-                {
-                    RL.DrawCapsuleWires(new Vector3(0, -half, 0), new Vector3(0, half, 0), radius, 10, 4, edge);
-                }
-
+                RL.DrawCapsuleWires(new Vector3(0, -half, 0), new Vector3(0, half, 0), radius, 10, 4, edge);
                 break;
             }
 
             case ShapeKind.Cylinder:
-                RL.DrawCylinder(new Vector3(0, -size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, 18, color);
-                if (command.Outline)
-                {
-                    RL.DrawCylinderWires(new Vector3(0, -size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, 18, edge);
-                }
-
-                break;
-            case ShapeKind.Plane:
-                RL.DrawPlane(Vector3.Zero, new Vector2(size.X, size.Z), color);
+                RL.DrawCylinderWires(new Vector3(0, -size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, 18, edge);
                 break;
         }
 
@@ -450,7 +414,7 @@ internal sealed class RaylibRenderer : IFrameRenderer
     }
 
     /// <summary>Switches the scissor only when the clip changes; switching draws what is batched.</summary>
-    private static void Clip(ref ScreenRect? current, ScreenRect? wanted)
+    internal static void Clip(ref ScreenRect? current, ScreenRect? wanted)
     {
         if (current == wanted)
         {

@@ -15,6 +15,9 @@ public sealed class WindowHost
 {
     private readonly GameEngine engine;
     private readonly WindowHostOptions options;
+    private Thread? opening;
+    private Opened? openedAway;
+    private Exception? openingFailure;
 
     public WindowHost(GameEngine engine, WindowHostOptions? options = null)
     {
@@ -31,21 +34,59 @@ public sealed class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// Starts opening the window (and loading its font) on a thread of its own, so the caller can
+    /// build the game meanwhile; <see cref="Run"/> takes the window over. Where the window's GL
+    /// context cannot move between threads, this does nothing and <see cref="Run"/> opens it.
+    /// Call it at most once, before <see cref="Run"/>, and make no window calls in between.
+    /// </summary>
+    public void BeginOpen()
+    {
+        if (opening is not null || !GlxContext.Supported)
+        {
+            return;
+        }
+
+        opening = new Thread(() =>
+        {
+            try
+            {
+                var (font, owned) = Open();
+
+                // Drawn what was made so far, so the thread taking over starts from a finished state.
+                Rlgl.DrawRenderBatchActive();
+                if (GlxContext.TryRelease(out var context))
+                {
+                    openedAway = new Opened(font, owned, context);
+                }
+                else
+                {
+                    // Not a context that can move: closed here, opened again by the drawing thread.
+                    if (owned)
+                    {
+                        RL.UnloadFont(font);
+                    }
+
+                    RL.CloseWindow();
+                }
+            }
+            catch (Exception exception)
+            {
+                openingFailure = exception;
+            }
+        })
+        {
+            Name = "Window opening",
+            IsBackground = true,
+        };
+        opening.Start();
+    }
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached. Returns the frames run.</summary>
     public int Run()
     {
         ScreenshotSaved = false;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened.");
-        }
-
-        RL.SetWindowMinSize(320, 240);
-        RL.SetExitKey(KeyboardKey.Null);
-        var (font, ownedFont) = SystemFont.Load();
+        var (font, ownedFont) = TakeWindow();
         var fonts = new FontCache(font);
         var textures = new TextureCache();
         var renderer = new RaylibRenderer(fonts, textures);
@@ -67,9 +108,10 @@ public sealed class WindowHost
         {
             while (true)
             {
-                if (engine.Time.TargetFrameRate != targetFps)
+                var wantedFps = options.FrameRate ?? engine.Time.TargetFrameRate;
+                if (wantedFps != targetFps)
                 {
-                    targetFps = engine.Time.TargetFrameRate;
+                    targetFps = wantedFps;
                     RL.SetTargetFPS(Math.Max(0, targetFps));
                 }
 
@@ -112,6 +154,7 @@ public sealed class WindowHost
             engine.Renderer = previousRenderer;
             engine.Input.Source = previousSource;
             engine.TextMeasurer = previousMeasurer;
+            renderer.Dispose();
             textures.Dispose();
             engine.Audio.Backend = previousAudio;
             audio?.Dispose();
@@ -128,12 +171,58 @@ public sealed class WindowHost
         return frames;
     }
 
+    private (Font Font, bool Owned) TakeWindow()
+    {
+        if (opening is null)
+        {
+            return Open();
+        }
+
+        opening.Join();
+        opening = null;
+        if (openingFailure is { } failure)
+        {
+            openingFailure = null;
+            throw new InvalidOperationException("The window could not be opened.", failure);
+        }
+
+        if (openedAway is not { } opened)
+        {
+            return Open();
+        }
+
+        openedAway = null;
+        if (!opened.Context.TryTake())
+        {
+            throw new InvalidOperationException("The window opened could not be drawn from this thread.");
+        }
+
+        return (opened.Font, opened.OwnedFont);
+    }
+
+    private (Font Font, bool Owned) Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        RL.SetWindowMinSize(320, 240);
+        RL.SetExitKey(KeyboardKey.Null);
+        return SystemFont.Load();
+    }
+
     private void UpdateScreen()
     {
         engine.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
         var scale = RL.GetWindowScaleDPI().X;
         engine.Screen.SetDpi(scale > 0f ? scale * Screen.DefaultDpi : Screen.DefaultDpi);
     }
+
+    private readonly record struct Opened(Font Font, bool OwnedFont, GlxContext Context);
 
     private void MapWindowState(ref bool hadFocus)
     {

@@ -28,6 +28,15 @@ public sealed class WindowHostOptions
     /// <summary>Input to play instead of the window's devices (scripted demos and window tests); null reads the devices.</summary>
     public IInputSource? InputSource { get; init; }
 
+    /// <summary>Frames a second the window is held to in place of the engine's target; 0 or less uncapped, null the engine's.</summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>
+    /// Multisampled anti-aliasing (4x). On software GL it is most of a frame's fill cost, so it
+    /// can be turned off there.
+    /// </summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>How long quitting may wait for pending work (saves) before the window closes anyway.</summary>
     public TimeSpan QuitTimeout { get; init; } = TimeSpan.FromSeconds(10);
 }

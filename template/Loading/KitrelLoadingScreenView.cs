@@ -13,7 +13,8 @@ namespace Kitrel.Loading;
 /// </summary>
 public sealed class KitrelLoadingScreenView : BaseView
 {
-    private const float EaseRate = 5f;
+    // Quick enough that the bar's last stretch (to 99.9% of the way) takes about a third of a second.
+    private const float EaseRate = 20f;
     private const float CompleteAt = 0.999f;
 
     private int shownPercent = -1;

@@ -32,7 +32,25 @@ public sealed class AppOptionsTests
         Assert.Contains("--play", AppOptions.Usage, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Stats_frame_rate_and_anti_aliasing_options_parse()
+    {
+        var none = AppOptions.Parse([], out _)!;
+        Assert.Equal((false, (int?)null, false), (none.Stats, none.FrameRate, none.NoMsaa));
+        var options = AppOptions.Parse(["--stats", "--fps", "0", "--no-msaa"], out var error);
+        Assert.Null(error);
+        Assert.Equal((true, (int?)0, true), (options!.Stats, options.FrameRate, options.NoMsaa));
+        Assert.Equal(144, AppOptions.Parse(["--fps", "144"], out _)!.FrameRate);
+        foreach (var name in new[] { "--stats", "--fps", "--no-msaa" })
+        {
+            Assert.Contains(name, AppOptions.Usage, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]

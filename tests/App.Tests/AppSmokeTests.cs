@@ -19,11 +19,17 @@ public sealed class AppSmokeTests : IDisposable
 
         var shot = TestScreenshots.PathFor("home-scene.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            ["--frames", "420", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), output + errors);
+
+        // The stats cover every frame run, then the home scene's own.
+        Assert.Matches(@"Frame stats: 4[0-9]{2} frames", output);
+        Assert.Matches(@"frame time: p50 [0-9.]+ ms, p95 [0-9.]+ ms, p99 [0-9.]+ ms", output);
+        Assert.Matches(@"GC collections: gen0 \d+, gen1 \d+, gen2 \d+", output);
+        Assert.Matches(@"in the last scene \(.+\), \d+ frames: p50", output);
 
         // Splash, then the loading bar to its end, then home: the last frame drawn is the home scene.
         Assert.Contains("Loading Main Scene Time: ", output);
