@@ -139,10 +139,14 @@ public sealed class AdUnitModuleBanner_Admob : NetworkBannerModule
             shown = isBannerCurrentlyShows.GetValueOrDefault(unitId);
         }
 
-        if (ProviderFor(AD_TYPE.Banner, index) is { } provider)
+        // The bridge's tables belong to the main thread, so the provider is looked up there.
+        moduleSDK.Dispatcher.AddJob(() =>
         {
-            moduleSDK.Dispatcher.AddJob(() => StartWaitLoad(index, (int)provider(), DelayClock.Game));
-        }
+            if (ProviderFor(AD_TYPE.Banner, index) is { } provider)
+            {
+                StartWaitLoad(index, (int)provider(), DelayClock.Game);
+            }
+        });
 
         if (shown)
         {

@@ -256,10 +256,14 @@ public sealed class AdUnitModuleMrecs_Admob : NetworkBannerModule
         }
 
         SetPositionMrec(ID);
-        if (ProviderFor(AD_TYPE.MRecs, ID) is { } provider && provider() is var seconds and > 0f)
+        // The bridge's tables belong to the main thread, so the provider is looked up there.
+        moduleSDK.Dispatcher.AddJob(() =>
         {
-            moduleSDK.Dispatcher.AddJob(() => ReplacePendingWait(ID, seconds));
-        }
+            if (ProviderFor(AD_TYPE.MRecs, ID) is { } provider && provider() is var seconds and > 0f)
+            {
+                ReplacePendingWait(ID, seconds);
+            }
+        });
     }
 
     private void OnAdLoadFailedEvent(IAdmobBannerView view, AdmobAdError error, string unitId, int ID)
