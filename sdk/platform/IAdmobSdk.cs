@@ -7,6 +7,8 @@ namespace Sdk.Platform;
 public interface IAdmobSdk
 {
     /// <summary>Starts the SDK; <paramref name="onComplete"/> gets the adapter states once it has started.</summary>
+    IAdmobBannerAds Banners { get; }
+
     void Initialize(Action<AdmobInitStatus> onComplete);
 
     /// <summary>Opens the ad inspector; <paramref name="onClosed"/> gets an error message, or null when there was none.</summary>

@@ -16,6 +16,10 @@ public interface IApplovinSdk
 
     IApplovinRewardedAds RewardedAds { get; }
 
+    IApplovinAdViews Banners { get; }
+
+    IApplovinAdViews MRecs { get; }
+
     void SetVerboseLogging(bool enabled);
 
     void SetHasUserConsent(bool hasUserConsent);

@@ -13,6 +13,8 @@ public sealed class OfflineAdmobSdk(WorkInFlight? work = null) : IAdmobSdk
     /// <summary>The error every load ends with.</summary>
     public static readonly AdmobAdError NoNetwork = new(2, "No ad network is available on this platform.");
 
+    public IAdmobBannerAds Banners => field ??= new OfflineAdmobBannerAds(OnPool);
+
     public void Initialize(Action<AdmobInitStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);

@@ -20,6 +20,10 @@ public sealed class OfflineApplovinSdk(WorkInFlight? work = null, Synchronizatio
 
     public IApplovinRewardedAds RewardedAds { get; } = new OfflineApplovinFullScreenAds(mainThread);
 
+    public IApplovinAdViews Banners { get; } = new OfflineApplovinAdViews(mainThread);
+
+    public IApplovinAdViews MRecs { get; } = new OfflineApplovinAdViews(mainThread);
+
     public event Action? OnSdkInitializedEvent;
 
     public bool IsInitialized => initialized;

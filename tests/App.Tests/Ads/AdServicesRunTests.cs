@@ -37,6 +37,11 @@ public sealed partial class AdServicesRunTests : IDisposable
         Assert.DoesNotContain("[Exception]", output + errors);
         Assert.DoesNotContain("SHOW AOA", output);
 
+        // The shipped settings list banner-type units of the test network only, so its modules serve them.
+        Assert.Contains("Module Base->Banner start init!", output);
+        Assert.Contains("Module Base->MRecs start init!", output);
+        Assert.DoesNotMatch(@"\[Error\][^\n]*(Banner|Mrecs|MRecs|Collapse)", output + errors);
+
         // From the second start, the app-open ad comes at start.
         (code, output, errors) = AppProcess.Run(["--headless", "--frames", "300", "--data-dir", data], assembly: assembly);
 

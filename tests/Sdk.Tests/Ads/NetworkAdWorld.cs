@@ -12,7 +12,7 @@ namespace Sdk.Tests.Ads;
 /// </summary>
 public sealed class NetworkAdWorld : IDisposable
 {
-    public NetworkAdWorld(Action<ZOLV_Data>? configure = null)
+    public NetworkAdWorld(Action<ZOLV_Data>? configure = null, Action<AdWorld>? beforeStart = null)
     {
         var data = new ZOLV_Data();
         AdWorld.Units(data, AD_TYPE.Inter, (AD_NETWORK.Admob, "a-inter-0"), (AD_NETWORK.Max, "m-inter-0"), (AD_NETWORK.Admob, "a-inter-1"));
@@ -20,9 +20,10 @@ public sealed class NetworkAdWorld : IDisposable
         AdWorld.Units(data, AD_TYPE.Reward, (AD_NETWORK.Max, "m-reward-0"), (AD_NETWORK.Admob, "a-reward-0"));
         configure?.Invoke(data);
         Ads = new AdWorld(data, new AdNetworkSdks(Admob, Max));
+        beforeStart?.Invoke(Ads);
         Log = Engine.Logging.Log.Capture();
         Bridge = Ads.Start();
-        foreach (var format in new[] { AD_TYPE.Inter, AD_TYPE.Aoa, AD_TYPE.Reward })
+        foreach (var format in new[] { AD_TYPE.Inter, AD_TYPE.Aoa, AD_TYPE.Reward, AD_TYPE.Banner, AD_TYPE.MRecs, AD_TYPE.Collapse })
         {
             foreach (var unitEvent in Enum.GetValues<AdUnitEvent>())
             {

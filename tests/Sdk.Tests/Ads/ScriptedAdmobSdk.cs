@@ -11,6 +11,10 @@ public sealed class ScriptedAdmobSdk : IAdmobSdk
     private readonly List<(string UnitId, Action<ScriptedAdmobAd?, AdmobAdError?> Complete)> pending = [];
     private Action<AdmobInitStatus>? onComplete;
 
+    public ScriptedAdmobBanners Banners { get; } = new();
+
+    IAdmobBannerAds IAdmobSdk.Banners => Banners;
+
     public int InspectorOpened { get; private set; }
 
     /// <summary>Every load asked for, by format ("inter", "aoa", "reward") and unit identifier, in order.</summary>

@@ -16,6 +16,14 @@ public sealed class ScriptedApplovinSdk : IApplovinSdk
 
     public ScriptedApplovinAds RewardedAds { get; } = new();
 
+    public ScriptedApplovinAdViews Banners { get; } = new();
+
+    public ScriptedApplovinAdViews MRecs { get; } = new();
+
+    IApplovinAdViews IApplovinSdk.Banners => Banners;
+
+    IApplovinAdViews IApplovinSdk.MRecs => MRecs;
+
     IApplovinFullScreenAds IApplovinSdk.Interstitials => Interstitials;
 
     IApplovinFullScreenAds IApplovinSdk.AppOpenAds => AppOpenAds;
