@@ -73,8 +73,8 @@ public sealed class ShowNativeUI : Behaviour
     /// <summary>The item count of this placement; 0 when "native_ui" is not an object holding an integer under the key.</summary>
     public int GetSpawnNum()
     {
-        var text = FireBaseBridge.GetValueRemote("native_ui").StringValue;
-        if (string.IsNullOrEmpty(text))
+        // Read silently: the desktop holds no value, and a missing one means no items.
+        if (!ZOLV_Data.Load(Engine).FirebaseRemoteDatas.TryGetValue("native_ui", out var text) || string.IsNullOrEmpty(text))
         {
             return 0;
         }
