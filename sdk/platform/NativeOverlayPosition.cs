@@ -1,0 +1,8 @@
+namespace Sdk.Platform;
+
+public enum NativeOverlayPosition
+{
+    Top,
+    Bottom,
+    BottomLeft,
+}
