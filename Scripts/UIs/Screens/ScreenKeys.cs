@@ -9,6 +9,9 @@ public static class ScreenKeys
     public const string MusicMode = "MusicModeScreenView";
     public const string ConnectionError = "UIConnectionErrorView";
     public const string PopupSpin = "UIPopupSpinView";
+    public const string MiniGamePopup = "MiniGamePopup";
+    public const string MiniGameReward = "MiniGameRewardView";
+    public const string MiniGameLose = "MiniGameLoseView";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose];
 }

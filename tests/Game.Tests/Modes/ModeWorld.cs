@@ -11,6 +11,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
+using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -37,6 +38,7 @@ internal sealed class ModeWorld : IDisposable
         HomeScenes.RegisterScenes(Engine.Scenes);
         PlayScenes.RegisterScenes(Engine.Scenes);
         GameResources.RegisterAll();
+        MiniGameScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
