@@ -156,6 +156,7 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterInstance(Achievements());
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
+            builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance(DailyQuests());
