@@ -28,6 +28,7 @@ public sealed class MiniGameScreens : IContentModule
         catalog.RegisterTemplate(ScreenKeys.MiniGamePopup, static () => Offer().SceneObject);
         catalog.RegisterTemplate(ScreenKeys.MiniGameReward, static () => Reward().SceneObject);
         catalog.RegisterTemplate(ScreenKeys.MiniGameLose, static () => Lose().SceneObject);
+        catalog.RegisterTemplate(ScreenKeys.QuizGameHaveImage, static () => Quiz().SceneObject);
     }
 
     private static MiniGamePopup Offer()
@@ -60,6 +61,28 @@ public sealed class MiniGameScreens : IContentModule
         Ui.AddText(Ui.Box(panel, "Title", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(700f, 120f)).SceneObject, "Time is up!", 64f, Color.White);
         view.BackToClassBtn = Ui.AddButton(Ui.Box(panel, "BackToClassBtn", new Vector2(0.3f, 0.3f), Vector2.Zero, new Vector2(380f, 110f)), "Back to class", Back, 40f);
         view.RetryBtn = Ui.AddButton(Ui.Box(panel, "RetryBtn", new Vector2(0.7f, 0.3f), Vector2.Zero, new Vector2(380f, 110f)), "Retry (ad)", Ad, 40f);
+        return view;
+    }
+
+    /// <summary>The quiz's brackets over correct answers: each one is worth a coin.</summary>
+    public static IReadOnlyList<MiniGameReward> QuizBrackets { get; } = [new(1f, 1), new(1f, 2), new(1f, 3)];
+
+    private static QuizGameHaveImageView Quiz()
+    {
+        var view = ScreenViewTemplate.Create<QuizGameHaveImageView>(ScreenKeys.QuizGameHaveImage, 0f);
+        var panel = PanelOf(view);
+        view.TotalQuestionText = Ui.AddText(Ui.Box(panel, "TotalQuestionText", new Vector2(0.15f, 0.92f), Vector2.Zero, new Vector2(200f, 80f)).SceneObject, "1/3", 44f, Color.White);
+        view.TimeLeftText = Ui.AddText(Ui.Box(panel, "TimeLeftText", new Vector2(0.85f, 0.92f), Vector2.Zero, new Vector2(200f, 80f)).SceneObject, "15", 44f, Ad);
+        var picture = Ui.Box(panel, "QuestionImage", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 300f));
+        view.QuestionImage = Ui.AddImage(picture.SceneObject, Color.White, raycastTarget: false);
+        view.QuestionText = Ui.AddText(Ui.Box(panel, "QuestionText", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 110f)).SceneObject, string.Empty, 40f, Color.White);
+        view.TrueBtn = Ui.AddButton(Ui.Box(panel, "TrueBtn", new Vector2(0.3f, 0.1f), Vector2.Zero, new Vector2(300f, 100f)), "True", Go, 44f);
+        view.FalseBtn = Ui.AddButton(Ui.Box(panel, "FalseBtn", new Vector2(0.7f, 0.1f), Vector2.Zero, new Vector2(300f, 100f)), "False", Back, 44f);
+        var wrong = Ui.Box(panel, "VFXIncorrectAnswer", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 300f));
+        Ui.AddImage(wrong.SceneObject, new Color(0.9f, 0.1f, 0.1f, 0.45f), raycastTarget: false);
+        wrong.SceneObject.SetActive(false);
+        view.VFXIncorrectAnswer = wrong.SceneObject;
+        view.miniGameRewards = [.. QuizBrackets];
         return view;
     }
 

@@ -12,6 +12,7 @@ public static class ScreenKeys
     public const string MiniGamePopup = "MiniGamePopup";
     public const string MiniGameReward = "MiniGameRewardView";
     public const string MiniGameLose = "MiniGameLoseView";
+    public const string QuizGameHaveImage = "QuizGameHaveImageView";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage];
 }
