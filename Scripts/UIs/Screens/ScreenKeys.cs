@@ -13,6 +13,9 @@ public static class ScreenKeys
     public const string MiniGameReward = "MiniGameRewardView";
     public const string MiniGameLose = "MiniGameLoseView";
     public const string QuizGameHaveImage = "QuizGameHaveImageView";
+    public const string PopupOffer = "UIPopupOffer";
+    public const string PopupStartShowAds = "UIPopupStartShowAds";
+    public const string RateUs = "UIRateUs";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs];
 }

@@ -32,13 +32,14 @@ internal sealed class ModeWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
     /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
         PlayScenes.RegisterScenes(Engine.Scenes);
         GameResources.RegisterAll();
         MiniGameScreens.Register(Engine.Assets);
+        OfferScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -62,6 +63,7 @@ internal sealed class ModeWorld : IDisposable
         var root = rootObject.AddComponent<Root>();
         root.IsRoot = true;
         root.Bonus = Bonus;
+        root.Ads = ads;
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
@@ -144,6 +146,9 @@ internal sealed class ModeWorld : IDisposable
     {
         public FakeBonus Bonus { get; set; } = null!;
 
+        /// <summary>Stands in for the ad facade's interface when set; the real services stay registered as themselves.</summary>
+        public IAdServices? Ads { get; set; }
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -157,6 +162,10 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+            if (Ads is not null)
+            {
+                builder.RegisterInstance(Ads).As<IAdServices>();
+            }
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance(DailyQuests());
