@@ -11,7 +11,9 @@ using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
+using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Popups.RateUs;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -32,7 +34,7 @@ internal sealed class ModeWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
     /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
@@ -40,6 +42,7 @@ internal sealed class ModeWorld : IDisposable
         GameResources.RegisterAll();
         MiniGameScreens.Register(Engine.Assets);
         OfferScreens.Register(Engine.Assets);
+        RateUsScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -64,6 +67,7 @@ internal sealed class ModeWorld : IDisposable
         root.IsRoot = true;
         root.Bonus = Bonus;
         root.Ads = ads;
+        root.Review = review ?? root.Review;
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
@@ -149,6 +153,8 @@ internal sealed class ModeWorld : IDisposable
         /// <summary>Stands in for the ad facade's interface when set; the real services stay registered as themselves.</summary>
         public IAdServices? Ads { get; set; }
 
+        public IInAppReviewService Review { get; set; } = new OfflineInAppReviewService();
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -162,6 +168,7 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+            builder.RegisterInstance(Review).As<IInAppReviewService>();
             if (Ads is not null)
             {
                 builder.RegisterInstance(Ads).As<IAdServices>();
