@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
+using Lumeno.Content;
 using Lumeno.Content.Scenes;
 using Lumeno.Script.UIs.MiniGame;
 using Tekvel.Builders;
@@ -46,6 +47,7 @@ public sealed class CleanTheBoard : IContentModule
         card.width = Width;
         card.height = Height;
         card.surface = dust.GetComponent<BoxCollider>();
+        card.layerMask = GameLayers.Ground;
         card.cells = new SceneObject[Columns * Rows];
         var cellSize = new Vector3(Width / Columns, Height / Rows, 0.01f);
         for (var row = 0; row < Rows; row++)

@@ -24,6 +24,9 @@ public sealed class ScratchCard : Behaviour
     /// <summary>The wiped area, in units of the board (its width and height are 1).</summary>
     public float brushRadius = 0.06f;
     public Collider? surface;
+
+    /// <summary>What the drag's ray can be stopped by; figures walking before the board are left out.</summary>
+    public int layerMask = LayerMask.DefaultRaycastLayers;
 #pragma warning restore CA1051, IDE1006
 
     private bool[] cleared = [];
@@ -65,7 +68,7 @@ public sealed class ScratchCard : Behaviour
         }
 
         var ray = camera.ScreenPointToRay(input.MousePosition);
-        if (!PhysicsWorld.Of(engine).Raycast(ray.Origin, ray.Direction, out var hit) || hit.Collider != surface)
+        if (!PhysicsWorld.Of(engine).Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, layerMask) || hit.Collider != surface)
         {
             stroking = false;
             return;

@@ -13,6 +13,7 @@ public sealed class StarRateUsItem : Behaviour
     public int starIndex;
 #pragma warning restore CA1051, IDE1006
 
+    [RuntimeState]
     private Action<int>? onSelectStarAction;
 
     public bool IsLit => disableStar is not { ActiveSelf: true };
