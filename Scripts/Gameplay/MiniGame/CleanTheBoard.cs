@@ -47,7 +47,8 @@ public sealed class CleanTheBoard : IContentModule
         card.width = Width;
         card.height = Height;
         card.surface = dust.GetComponent<BoxCollider>();
-        card.layerMask = GameLayers.Ground;
+        card.layerMask = LayerMask.FromLayer(GameLayers.Wipeable);
+        dust.Layer = GameLayers.Wipeable;
         card.cells = new SceneObject[Columns * Rows];
         var cellSize = new Vector3(Width / Columns, Height / Rows, 0.01f);
         for (var row = 0; row < Rows; row++)

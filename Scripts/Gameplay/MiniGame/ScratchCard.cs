@@ -25,7 +25,7 @@ public sealed class ScratchCard : Behaviour
     public float brushRadius = 0.06f;
     public Collider? surface;
 
-    /// <summary>What the drag's ray can be stopped by; figures walking before the board are left out.</summary>
+    /// <summary>What the drag's ray looks for: the wipeable surfaces alone, so nothing standing before the board hides it.</summary>
     public int layerMask = LayerMask.DefaultRaycastLayers;
 #pragma warning restore CA1051, IDE1006
 
