@@ -11,6 +11,9 @@ public static class GameLayers
     public const int Bot = 9;
     public const int ItemPlace = 10;
 
+    /// <summary>Surfaces wiped by dragging over them; only the drag's ray looks for them.</summary>
+    public const int Wipeable = 11;
+
     /// <summary>What the player stands on: everything but bodies and what rays skip.</summary>
     public static LayerMask Ground => new(~((1 << Player) | (1 << Bot) | (1 << IgnoreRaycast)));
 
@@ -26,5 +29,6 @@ public static class GameLayers
         layers.SetName(Player, nameof(Player));
         layers.SetName(Bot, nameof(Bot));
         layers.SetName(ItemPlace, nameof(ItemPlace));
+        layers.SetName(Wipeable, nameof(Wipeable));
     }
 }

@@ -3,6 +3,7 @@ using Lumeno.Script._00GAME.Script.Bonus;
 using Lumeno.Script.Data;
 using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
+using Lumeno.Script.Services.Review;
 using Lumeno.Script.Utilities;
 using Tekvel.DI;
 
@@ -27,6 +28,7 @@ public static class GeneralServicesInstaller
         builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
         builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
         builder.RegisterEntryPoint<BonusService>();
+        builder.Register<OfflineInAppReviewService>(Lifetime.Singleton).As<IInAppReviewService>();
         GameStateMachineInstall.Install(builder);
     }
 }

@@ -9,6 +9,13 @@ public static class ScreenKeys
     public const string MusicMode = "MusicModeScreenView";
     public const string ConnectionError = "UIConnectionErrorView";
     public const string PopupSpin = "UIPopupSpinView";
+    public const string MiniGamePopup = "MiniGamePopup";
+    public const string MiniGameReward = "MiniGameRewardView";
+    public const string MiniGameLose = "MiniGameLoseView";
+    public const string QuizGameHaveImage = "QuizGameHaveImageView";
+    public const string PopupOffer = "UIPopupOffer";
+    public const string PopupStartShowAds = "UIPopupStartShowAds";
+    public const string RateUs = "UIRateUs";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs];
 }

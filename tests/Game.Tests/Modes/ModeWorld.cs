@@ -11,6 +11,9 @@ using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
+using Lumeno.Script.Services.Review;
+using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Popups.RateUs;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -31,12 +34,15 @@ internal sealed class ModeWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
     /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
         PlayScenes.RegisterScenes(Engine.Scenes);
         GameResources.RegisterAll();
+        MiniGameScreens.Register(Engine.Assets);
+        OfferScreens.Register(Engine.Assets);
+        RateUsScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -60,6 +66,8 @@ internal sealed class ModeWorld : IDisposable
         var root = rootObject.AddComponent<Root>();
         root.IsRoot = true;
         root.Bonus = Bonus;
+        root.Ads = ads;
+        root.Review = review ?? root.Review;
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
@@ -142,6 +150,11 @@ internal sealed class ModeWorld : IDisposable
     {
         public FakeBonus Bonus { get; set; } = null!;
 
+        /// <summary>Stands in for the ad facade's interface when set; the real services stay registered as themselves.</summary>
+        public IAdServices? Ads { get; set; }
+
+        public IInAppReviewService Review { get; set; } = new OfflineInAppReviewService();
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -154,6 +167,12 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterInstance(Achievements());
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
+            builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+            builder.RegisterInstance(Review).As<IInAppReviewService>();
+            if (Ads is not null)
+            {
+                builder.RegisterInstance(Ads).As<IAdServices>();
+            }
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance(DailyQuests());

@@ -1,0 +1,13 @@
+using Engine.UI;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
+
+namespace Lumeno.Script.UIs.MiniGame;
+
+public sealed class MiniGamePopup : BaseView
+{
+#pragma warning disable CA1051, IDE1006 // set by the view's builder
+    public Button? CloseBtn;
+    public Button? PLayBtn;
+    public Text? MiniGameNameText;
+#pragma warning restore CA1051, IDE1006
+}

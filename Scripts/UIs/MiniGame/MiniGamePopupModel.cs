@@ -1,0 +1,6 @@
+namespace Lumeno.Script.UIs.MiniGame;
+
+public sealed class MiniGamePopupModel
+{
+    public MiniGameType NameMode { get; set; }
+}

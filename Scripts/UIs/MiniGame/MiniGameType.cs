@@ -1,0 +1,7 @@
+namespace Lumeno.Script.UIs.MiniGame;
+
+public enum MiniGameType
+{
+    CleanTheBoard = 0,
+    Quizz = 1,
+}

@@ -1,0 +1,6 @@
+namespace Lumeno.Script;
+
+public sealed class UIPopupOfferModel
+{
+    public List<BonusType> BonusTypes { get; } = [];
+}
