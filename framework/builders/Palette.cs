@@ -35,4 +35,13 @@ public static class Palette
     public static readonly Color Accept = new(0.25f, 0.65f, 0.3f);
     public static readonly Color Close = new(0.75f, 0.25f, 0.25f);
     public static readonly Color Info = new(0.3f, 0.4f, 0.7f);
+
+    /// <summary>The dark, nearly opaque panel of the in-game popups and mini-game screens.</summary>
+    public static readonly Color PopupPanel = new(0.1f, 0.12f, 0.2f, 0.92f);
+
+    /// <summary>Buttons that play a rewarded ad.</summary>
+    public static readonly Color Ad = new(0.85f, 0.6f, 0.12f);
+
+    /// <summary>Buttons that decline or go back from a popup.</summary>
+    public static readonly Color Decline = new(0.55f, 0.2f, 0.2f);
 }

@@ -11,10 +11,10 @@ namespace Lumeno.Script.UIs.MiniGame;
 /// <summary>The views of the mini-game offer, reward and lose screens.</summary>
 public sealed class MiniGameScreens : IContentModule
 {
-    private static readonly Color Panel = new(0.1f, 0.12f, 0.2f, 0.92f);
-    private static readonly Color Go = new(0.2f, 0.62f, 0.3f);
-    private static readonly Color Back = new(0.55f, 0.2f, 0.2f);
-    private static readonly Color Ad = new(0.85f, 0.6f, 0.12f);
+    private static readonly Color Panel = Palette.PopupPanel;
+    private static readonly Color Go = Palette.Go;
+    private static readonly Color Back = Palette.Decline;
+    private static readonly Color Ad = Palette.Ad;
 
     public void Register(GameEngine engine)
     {

@@ -16,9 +16,6 @@ public sealed class AdNativeObject_GO : AdNativeObject
 
     public ShapeRenderer? adChoice;
 
-    /// <summary>The template of a background holder: an object with a textured shape below it.</summary>
-    public SceneObject? adBGFitter;
-
     public WorldText? callToAction;
 
     public WorldText? advertiser;
@@ -31,10 +28,6 @@ public sealed class AdNativeObject_GO : AdNativeObject
 
     public WorldText? store;
 
-    public int AdID;
-
-    private Transform? adBGManager => adBGFitter?.Transform.Parent;
-
     public override List<SceneObject> setAdBG(IReadOnlyList<TextureAsset> textures)
     {
         ArgumentNullException.ThrowIfNull(textures);
@@ -46,9 +39,7 @@ public sealed class AdNativeObject_GO : AdNativeObject
 
         for (var i = 0; i < textures.Count; i++)
         {
-            var holder = i < manager.ChildCount
-                ? manager.GetChild(i).SceneObject
-                : SceneObject.Instantiate(adBGFitter, adBGFitter.Transform.Position, Quaternion.Identity, manager);
+            var holder = BackgroundHolder(manager, i);
             if (holder.GetComponentInChildren<ShapeRenderer>(includeInactive: true) is { } shape)
             {
                 SetTexture(shape, textures[i]);

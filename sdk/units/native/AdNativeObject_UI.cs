@@ -19,9 +19,6 @@ public sealed class AdNativeObject_UI : AdNativeObject
 
     public Image? adChoice;
 
-    /// <summary>The template of a background holder: a ratio fitter with an image below it.</summary>
-    public SceneObject? adBGFitter;
-
     public Text? callToAction;
 
     public Text? advertiser;
@@ -33,10 +30,6 @@ public sealed class AdNativeObject_UI : AdNativeObject
     public Text? price;
 
     public Text? store;
-
-    public int AdID;
-
-    private Transform? adBGManager => adBGFitter?.Transform.Parent;
 
     public override List<SceneObject> setAdBG(IReadOnlyList<TextureAsset> textures)
     {
@@ -50,9 +43,7 @@ public sealed class AdNativeObject_UI : AdNativeObject
         for (var i = 0; i < textures.Count; i++)
         {
             var texture = textures[i];
-            var holder = i < manager.ChildCount
-                ? manager.GetChild(i).SceneObject
-                : SceneObject.Instantiate(adBGFitter, adBGFitter.Transform.Position, Quaternion.Identity, manager);
+            var holder = BackgroundHolder(manager, i);
             if (holder.GetComponentInChildren<RatioFitter>(includeInactive: true) is { } fitter)
             {
                 fitter.FitMode = RatioFitMode.FitInParent;

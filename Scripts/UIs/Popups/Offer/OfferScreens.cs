@@ -11,10 +11,10 @@ namespace Lumeno.Script;
 /// <summary>The views of the offer popup, its row, and the ad-break notice.</summary>
 public sealed class OfferScreens : IContentModule
 {
-    private static readonly Color Panel = new(0.1f, 0.12f, 0.2f, 0.92f);
+    private static readonly Color Panel = Palette.PopupPanel;
     private static readonly Color Row = new(0.2f, 0.24f, 0.36f);
-    private static readonly Color Ad = new(0.85f, 0.6f, 0.12f);
-    private static readonly Color Close = new(0.55f, 0.2f, 0.2f);
+    private static readonly Color Ad = Palette.Ad;
+    private static readonly Color Close = Palette.Decline;
 
     public void Register(GameEngine engine)
     {

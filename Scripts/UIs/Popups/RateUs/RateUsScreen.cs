@@ -13,7 +13,7 @@ public sealed class RateUsScreen : IContentModule
 {
     public const int Stars = 5;
 
-    private static readonly Color Panel = new(0.1f, 0.12f, 0.2f, 0.92f);
+    private static readonly Color Panel = Palette.PopupPanel;
     private static readonly Color Lit = new(1f, 0.8f, 0.15f);
     private static readonly Color Unlit = new(0.35f, 0.35f, 0.4f);
 
