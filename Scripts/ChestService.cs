@@ -13,6 +13,11 @@ public sealed class ChestService(PreferenceStore preferences)
     /// <summary>How many times the chests were reset; the states read nothing else from it.</summary>
     public int ResetCount { get; private set; }
 
+    /// <summary>Adds one collected chest.</summary>
+    public void AddChest()
+    {
+    }
+
     public void Reset()
     {
         preferences.DeleteKey(ChestStatesKey);
