@@ -1,5 +1,6 @@
 using Engine.Injection;
 using Lumeno.Script.Gameplay.Achievement;
+using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Player;
 using Tekvel.DI;
 
@@ -14,5 +15,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
         builder.RegisterEntryPoint<QuestItem>().AsSelf();
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
+        builder.RegisterComponentInHierarchy<TeacherIdentifier>();
     }
 }

@@ -40,6 +40,7 @@ internal static class ClassroomBots
     /// <summary>The teacher: a bot that stands where he is until something switches him.</summary>
     public static void Teacher(SceneObject figure)
     {
+        figure.AddComponent<TeacherIdentifier>();
         var agent = figure.AddComponent<NavMeshAgent>();
         agent.Radius = 0.3f;
         agent.Speed = 2f;
