@@ -13,14 +13,17 @@ public sealed class ChestService(PreferenceStore preferences)
     /// <summary>How many times the chests were reset; the states read nothing else from it.</summary>
     public int ResetCount { get; private set; }
 
+    private int chestCount;
+
     /// <summary>Adds one collected chest.</summary>
-    public void AddChest()
-    {
-    }
+    public void AddChest() => chestCount++;
+
+    public int GetCurrentChestCount() => chestCount;
 
     public void Reset()
     {
         preferences.DeleteKey(ChestStatesKey);
+        chestCount = 0;
         ResetCount++;
     }
 }
