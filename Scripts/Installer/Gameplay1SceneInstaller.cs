@@ -12,7 +12,8 @@ public sealed class Gameplay1SceneInstaller : SceneScope
     protected override void Configure(IContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+        builder.RegisterEntryPoint<ChestService>().AsSelf();
+        builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
         builder.RegisterEntryPoint<QuestItem>().AsSelf();
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
         builder.RegisterComponentInHierarchy<TeacherIdentifier>();

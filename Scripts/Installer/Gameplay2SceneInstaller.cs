@@ -9,6 +9,7 @@ public sealed class Gameplay2SceneInstaller : SceneScope
     protected override void Configure(IContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        builder.Register<ChestService>(Lifetime.Singleton).AsSelf();
+        builder.RegisterEntryPoint<ChestService>().AsSelf();
+        builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
     }
 }
