@@ -44,6 +44,7 @@ internal sealed class ModeWorld : IDisposable
         OfferScreens.Register(Engine.Assets);
         RateUsScreen.Register(Engine.Assets);
         ThreeChestScreens.Register(Engine.Assets);
+        StuffOfTheDayScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {

@@ -12,7 +12,8 @@ namespace Game.Tests.Rewards;
 /// <summary>The classroom entered on a manual clock, with its chest service and scripted ads; chest rewards pay coins by slot.</summary>
 internal sealed class ChestWorld : IDisposable
 {
-    public ChestWorld(string? storedStates = null)
+    /// <param name="beforePlay">Runs before the classroom is entered, so its scope starts on what it sets.</param>
+    public ChestWorld(string? storedStates = null, Action<ModeWorld>? beforePlay = null)
     {
         World = new ModeWorld(ads: Ads);
         World.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
@@ -30,6 +31,7 @@ internal sealed class ChestWorld : IDisposable
 
         var items = World.Container.Resolve<ItemTrollBlueprint>();
         items.Clear();
+        beforePlay?.Invoke(World);
         World.GoTo<Gameplay1State>();
         World.RunUntil(() => World.ActiveScene == Gameplay1State.SceneName && World.IsOpen<Gameplay1ScreenPresenter>(), "the classroom");
         Chests = DIExtensions.GetCurrentContainer(World.Engine).Resolve<ChestService>();
