@@ -30,7 +30,7 @@ public sealed class ChestService(PreferenceStore preferences, IScreenManager scr
     /// <summary>Chests opened since the last reset: the reward slot of the next opening.</summary>
     public int CurrentClaimedChest { get; set; }
 
-    /// <summary>How many times the chests were reset.</summary>
+    /// <summary>How many times callers reset the chests; loading an empty store does not count.</summary>
     public int ResetCount { get; private set; }
 
     public void Start() => Load();
@@ -135,12 +135,17 @@ public sealed class ChestService(PreferenceStore preferences, IScreenManager scr
 
     public void Reset()
     {
+        Clear();
+        ResetCount++;
+    }
+
+    private void Clear()
+    {
         chestStates.Clear();
         CanClaimFreeChest = false;
         preferences.DeleteKey(SaveKeyChestStates);
         signalBus.Fire(new TreasureChestAmountChangeSignal { TreasureChestAmount = 0 });
         CurrentClaimedChest = 0;
-        ResetCount++;
     }
 
     public void Save()
@@ -164,7 +169,7 @@ public sealed class ChestService(PreferenceStore preferences, IScreenManager scr
     {
         if (!preferences.HasKey(SaveKeyChestStates))
         {
-            Reset();
+            Clear();
             return;
         }
 
