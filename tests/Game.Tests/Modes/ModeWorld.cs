@@ -43,6 +43,7 @@ internal sealed class ModeWorld : IDisposable
         MiniGameScreens.Register(Engine.Assets);
         OfferScreens.Register(Engine.Assets);
         RateUsScreen.Register(Engine.Assets);
+        Gameplay1ScreenContent.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {

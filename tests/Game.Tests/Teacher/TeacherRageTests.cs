@@ -2,6 +2,8 @@ using Engine.Logging;
 using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
+using Lumeno.Script.UIs.Overlay;
+using Lumeno.Script.UIs.Screens;
 using Lumeno.Script;
 
 namespace Game.Tests.Teacher;
@@ -113,6 +115,25 @@ public sealed class TeacherRageTests
         Assert.Single(world.Heard, "quest TeacherTerror");
         Assert.Equal(coins + 50, world.World.Data.Coin);
         Assert.Single(world.Heard, "crazy");
+    }
+
+    [Fact]
+    public void The_classroom_screen_bar_follows_the_rage_and_its_overlay_shows_at_the_full_meter()
+    {
+        using var world = new TeacherWorld().Enter();
+        var screen = world.World.Screens.ActiveScreens.OfType<Gameplay1ScreenPresenter>().Single();
+        var overlay = screen.View.overlayManager!.uiDocument!.RootVisualElement.Q(OverlayManager.wrapperClassName)!;
+        world.Change(45f);
+        world.World.RunSeconds(0.1);
+        Assert.Equal(45f, screen.View.teacherStateView!.sliderStateTeacher!.Value);
+        Assert.Equal("45", screen.View.teacherStateView.rageTxt!.Value);
+        Assert.False(overlay.ClassListContains(OverlayManager.wrapperActiveClassName));
+
+        world.Change(25f, 80f);
+        world.World.RunSeconds(0.1);
+        Assert.Equal(150f, screen.View.teacherStateView.sliderStateTeacher.Value);
+        Assert.True(overlay.ClassListContains(OverlayManager.wrapperActiveClassName));
+        Assert.Equal(Gameplay1ScreenView.OverlayShade, overlay.Image!.Color);
     }
 
     [Fact]
