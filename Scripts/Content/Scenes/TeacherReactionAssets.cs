@@ -32,6 +32,8 @@ public sealed class TeacherReactionAssets : IContentModule
         (nameof(CutsceneNameChemistryState2.CutsceneTeacherKarateChemistry), 4.5f),
     ];
 
+    public const float OverHead = 0.85f;
+
     public void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -53,12 +55,14 @@ public sealed class TeacherReactionAssets : IContentModule
         }
     }
 
-    // A steady puff of sparks rising over the head, with a halo that reads even in a still picture.
+    // The effect sits 1.18 above the teacher's feet, so its look is raised to just over his head: a
+    // halo that reads even in a still picture, and a steady puff of sparks rising from it.
     private static SceneObject MoodEffect(string address, Color color, float size, float rate)
     {
         var template = SceneObject.CreateTemplate(address);
-        Shapes.Shape(template.Transform, "Halo", ShapeKind.Sphere, new Vector3(0f, 0.12f, 0f), new Vector3(0.22f, 0.08f, 0.22f), color);
-        var sparks = template.AddComponent<ParticleEffect>();
+        var look = Shapes.Empty(template.Transform, "Look", new Vector3(0f, OverHead, 0f));
+        Shapes.Shape(look.Transform, "Halo", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.34f, 0.12f, 0.34f), color);
+        var sparks = look.AddComponent<ParticleEffect>();
         sparks.Looping = true;
         sparks.EmissionRate = rate;
         sparks.StartSize = size;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Rendering;
 using Engine.UI;
 using Lumeno.Script.UIs.Document;
 using Lumeno.Script.UIs.Items;
@@ -17,7 +18,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
     public static readonly Color BarFill = new(0.9f, 0.25f, 0.2f);
 
     // The stage pictures the shipped rage table names, and the boss pictures of the three modes;
-    // each is drawn in the colour of the image that shows it.
+    // each is plain white, so it shows in the colour of the image that draws it.
     private static readonly string[] Pictures =
     [
         "ic_teacher_happy", "ic_teacher_annoyed", "ic_teacher_furious", "ic_teacher_crazy",
@@ -40,7 +41,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
         {
             if (!assets.IsRegistered(key))
             {
-                assets.Register(key, () => new Sprite(key, null, 1, 1));
+                assets.Register(key, () => new Sprite(key, TextureAsset.FromPixels(1, 1, Color.White, key), 1, 1));
             }
         }
     }
@@ -60,7 +61,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
 
     private static TeacherStateView TeacherState(Transform parent)
     {
-        var bar = Ui.Box(parent, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(720f, 52f));
+        var bar = Ui.Box(parent, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 52f));
         Ui.AddImage(bar.SceneObject, BarBack, raycastTarget: false);
         var view = bar.SceneObject.AddComponent<TeacherStateView>();
         var fill = Ui.Fill(bar, "Fill");
