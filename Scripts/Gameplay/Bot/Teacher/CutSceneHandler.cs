@@ -21,13 +21,20 @@ public sealed class CutSceneHandler : Behaviour
     public const int PranksPerCutScene = 5;
     public const float HighRageAbove = 70f;
 
+    [RuntimeState]
     private SignalBus signalBus = null!;
+    [RuntimeState]
     private IGameAssets gameAssets = null!;
+    [RuntimeState]
     private LocalDataHandleService localDataHandleService = null!;
+    [RuntimeState]
     private ObjectPoolManager pools = null!;
 
+    [RuntimeState]
     private bool blockShowCutScene;
+    [RuntimeState]
     private float teacherRage;
+    [RuntimeState]
     private string cutsceneName = string.Empty;
 
     public string CutsceneName => cutsceneName;

@@ -16,12 +16,16 @@ public sealed class RageVFXController : Behaviour
 
     private TeacherIdentifier? teacherIdentifier;
     private ITeacherRageReaction? teacherRageReaction;
+    [RuntimeState]
     private IGameAssets gameAssets = null!;
+    [RuntimeState]
     private ObjectPoolManager pools = null!;
 
     // Only the newest request may spawn: a slower first load of one mood must not add a second effect.
+    [RuntimeState]
     private int request;
 
+    [field: RuntimeState]
     public SceneObject? VFX { get; private set; }
 
     [Inject]

@@ -31,22 +31,34 @@ public sealed class TeacherRageReaction : Behaviour, ITeacherRageReaction
 
     private static readonly int[] Milestones = [30, 60, 120];
 
+    [RuntimeState]
     private SignalBus signalBus = null!;
+    [RuntimeState]
     private IScreenManager screenManager = null!;
+    [RuntimeState]
     private GameStateMachine gameStateMachine = null!;
+    [RuntimeState]
     private LocalDataHandleService localDataHandleService = null!;
+    [RuntimeState]
     private ChestService chestService = null!;
+    [RuntimeState]
     private RageBands bands = null!;
     private TeacherIdentifier? teacherIdentifier;
 
+    [RuntimeState]
     private float rangeRage;
+    [RuntimeState]
     private bool showedRateUs;
+    [RuntimeState]
     private bool endedPhase;
+    [RuntimeState]
     private bool wentCrazy;
+    [RuntimeState]
     private int lastChestMilestone;
 
     public bool canTakeDamage = true;
 
+    [field: RuntimeState]
     public Action? OnChangeRage { get; set; }
 
     [Inject]
@@ -150,10 +162,8 @@ public sealed class TeacherRageReaction : Behaviour, ITeacherRageReaction
         gameStateMachine.TransitionTo<Gameplay2State>();
     }
 
-    protected override void Start()
-    {
-        signalBus.Subscribe<GetTeacherSlapSignal>(OnSlap);
-    }
+    // A classroom built without its scope (a test of the room alone) has no bus to listen on.
+    protected override void Start() => signalBus?.Subscribe<GetTeacherSlapSignal>(OnSlap);
 
     private void OnSlap() => ChangeRageReaction(SlapRage);
 

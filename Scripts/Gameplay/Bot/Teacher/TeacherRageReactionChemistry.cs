@@ -20,18 +20,27 @@ namespace Lumeno.Script.Gameplay.Bot.Teacher;
 /// </summary>
 public sealed class TeacherRageReactionChemistry : Behaviour, ITeacherRageReaction
 {
+    [RuntimeState]
     private SignalBus signalBus = null!;
+    [RuntimeState]
     private IScreenManager screenManager = null!;
+    [RuntimeState]
     private GameStateMachine gameStateMachine = null!;
+    [RuntimeState]
     private LocalDataHandleService localDataHandleService = null!;
+    [RuntimeState]
     private RageBands bands = null!;
 
+    [RuntimeState]
     private float rangeRage;
+    [RuntimeState]
     private bool showedRateUs;
+    [RuntimeState]
     private bool endedPhase;
 
     public bool canTakeDamage = true;
 
+    [field: RuntimeState]
     public Action? OnChangeRage { get; set; }
 
     [Inject]
@@ -105,7 +114,7 @@ public sealed class TeacherRageReactionChemistry : Behaviour, ITeacherRageReacti
         gameStateMachine.TransitionTo<Gameplay2ChemistryState>();
     }
 
-    protected override void Start() => signalBus.Subscribe<GetTeacherSlapSignal>(OnSlap);
+    protected override void Start() => signalBus?.Subscribe<GetTeacherSlapSignal>(OnSlap);
 
     private void OnSlap() => ChangeRageReaction(TeacherRageReaction.SlapRage);
 
