@@ -55,7 +55,8 @@ public sealed class TeacherRageTests
         world.Change(10f);
         Assert.Equal(150f, world.Meter.GetCurrentRage());
         Assert.Equal(ended, world.Heard.Contains("end"));
-        Assert.Equal(TeacherStateAngry.Happy == world.Teacher.GetComponent<TeacherIdentifier>()!.TeacherStateAngry, !ended);
+        // The chemistry meter never writes the mood.
+        Assert.Equal(ended ? TeacherStateAngry.Crazy : TeacherStateAngry.Happy, world.Teacher.GetComponent<TeacherIdentifier>()!.TeacherStateAngry);
     }
 
     [Theory]
