@@ -17,5 +17,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         builder.RegisterEntryPoint<QuestItem>().AsSelf();
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
         builder.RegisterComponentInHierarchy<TeacherIdentifier>();
+        TeacherReactionInstaller.Install(builder);
     }
 }

@@ -41,6 +41,7 @@ internal static class ClassroomBots
     public static void Teacher(SceneObject figure)
     {
         figure.AddComponent<TeacherIdentifier>();
+        ClassroomTeacherReaction.Add(figure);
         var agent = figure.AddComponent<NavMeshAgent>();
         agent.Radius = 0.3f;
         agent.Speed = 2f;

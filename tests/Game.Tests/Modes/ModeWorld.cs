@@ -45,6 +45,7 @@ internal sealed class ModeWorld : IDisposable
         RateUsScreen.Register(Engine.Assets);
         ThreeChestScreens.Register(Engine.Assets);
         StuffOfTheDayScreens.Register(Engine.Assets);
+        Gameplay1ScreenContent.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -68,6 +69,7 @@ internal sealed class ModeWorld : IDisposable
         var root = rootObject.AddComponent<Root>();
         root.IsRoot = true;
         root.Bonus = Bonus;
+        root.Tracking = Tracking;
         root.Ads = ads;
         root.Review = review ?? root.Review;
         rootObject.SetActive(true);
@@ -80,6 +82,8 @@ internal sealed class ModeWorld : IDisposable
     public IObjectResolver Container { get; }
 
     public FakeBonus Bonus { get; } = new();
+
+    public RecordingTracking Tracking { get; } = new();
 
     public GameData GameData => Container.Resolve<GameData>();
 
@@ -147,10 +151,30 @@ internal sealed class ModeWorld : IDisposable
         public float GetBonusValue(BonusType type) => 1f;
     }
 
+    /// <summary>The level analytics as lines: "start L W", "end L W".</summary>
+    public sealed class RecordingTracking : ITrackingService
+    {
+        public List<string> Lines { get; } = [];
+
+        public void LogLevelStart(int levelID, int worldID) => Lines.Add($"start {levelID} {worldID}");
+
+        public void LogLevelEnd(int levelID, ZOLV.LevelState isWin, int worldID) => Lines.Add($"end {levelID} {worldID}");
+
+        public void LogUseItem(string nameItem)
+        {
+        }
+
+        public void LogPlayerSlap()
+        {
+        }
+    }
+
     /// <summary>The game's root registrations that these states and services use, in the game's order.</summary>
     public sealed class Root : LifetimeScope
     {
         public FakeBonus Bonus { get; set; } = null!;
+
+        public ITrackingService Tracking { get; set; } = null!;
 
         /// <summary>Stands in for the ad facade's interface when set; the real services stay registered as themselves.</summary>
         public IAdServices? Ads { get; set; }
@@ -166,6 +190,7 @@ internal sealed class ModeWorld : IDisposable
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyRewardLocalData>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance<IBonusService>(Bonus);
+            builder.RegisterInstance(Tracking).As<ITrackingService>();
             builder.RegisterInstance(Achievements());
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();

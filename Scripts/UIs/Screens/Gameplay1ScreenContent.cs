@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+using Lumeno.Script.UIs.Document;
+using Lumeno.Script.UIs.Items;
+using Lumeno.Script.UIs.Overlay;
+using Tekvel.Builders;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
+
+namespace Lumeno.Script.UIs.Screens;
+
+/// <summary>The classroom screen's view and the pictures of the rage bar's stages.</summary>
+public sealed class Gameplay1ScreenContent : IContentModule
+{
+    public static readonly Color BarBack = new(0.15f, 0.15f, 0.2f);
+    public static readonly Color BarFill = new(0.9f, 0.25f, 0.2f);
+
+    // The stage pictures the shipped rage table names, and the boss pictures of the three modes;
+    // each is plain white, so it shows in the colour of the image that draws it.
+    private static readonly string[] Pictures =
+    [
+        "ic_teacher_happy", "ic_teacher_annoyed", "ic_teacher_furious", "ic_teacher_crazy",
+        "txt_status_happy", "txt_status_annoyed", "txt_status_furious", "txt_status_crazy",
+        "slider_rage_happy", "slider_rage_annoyed", "slider_rage_furious", "slider_rage_crazy",
+        "CrazyModeNormal", "CrazyModeChemistry", "CrazyModeMusic",
+    ];
+
+    public void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Register(engine.Assets);
+    }
+
+    public static void Register(AssetCatalog assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.RegisterTemplate(ScreenKeys.Gameplay1, Build);
+        foreach (var key in Pictures)
+        {
+            if (!assets.IsRegistered(key))
+            {
+                assets.Register(key, () => new Sprite(key, TextureAsset.FromPixels(1, 1, Color.White, key), 1, 1));
+            }
+        }
+    }
+
+    private static SceneObject Build()
+    {
+        var view = ScreenViewTemplate.Create<Gameplay1ScreenView>(ScreenKeys.Gameplay1, fadeSeconds: 0f);
+        var root = view.SceneObject.Transform;
+        view.teacherStateView = TeacherState(root);
+
+        var overlay = Ui.Fill(root, "Overlay");
+        view.overlayImage = Ui.AddImage(overlay.SceneObject, new Color(0f, 0f, 0f, 0f), raycastTarget: false);
+        view.overlayManager = overlay.SceneObject.AddComponent<OverlayManager>();
+        view.overlayManager.uiDocument = overlay.SceneObject.AddComponent<UIDocument>();
+        return view.SceneObject;
+    }
+
+    private static TeacherStateView TeacherState(Transform parent)
+    {
+        var bar = Ui.Box(parent, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 52f));
+        Ui.AddImage(bar.SceneObject, BarBack, raycastTarget: false);
+        var view = bar.SceneObject.AddComponent<TeacherStateView>();
+        var fill = Ui.Fill(bar, "Fill");
+        view.fillSliderImage = Ui.AddImage(fill.SceneObject, BarFill, raycastTarget: false);
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 150f;
+        slider.Interactable = false;
+        view.sliderStateTeacher = slider;
+        view.iconImage = Ui.AddImage(Ui.Box(bar, "Icon", new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(68f, 68f)).SceneObject, new Color(1f, 0.85f, 0.6f), raycastTarget: false);
+        view.statusImage = Ui.AddImage(Ui.Box(bar, "Status", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(180f, 30f)).SceneObject, new Color(0.95f, 0.95f, 0.95f), raycastTarget: false);
+        view.bossCrazyImage = Ui.AddImage(Ui.Box(bar, "Boss", new Vector2(1f, 0.5f), new Vector2(44f, 0f), new Vector2(68f, 68f)).SceneObject, new Color(0.85f, 0.2f, 0.15f), raycastTarget: false);
+        view.rageTxt = Ui.AddText(Ui.Fill(bar, "RageTxt").SceneObject, "0", 32f, new Color(1f, 1f, 1f));
+        var vfx1 = Ui.Box(bar, "Vfx1", new Vector2(0.5f, 1f), new Vector2(-44f, 26f), new Vector2(52f, 24f));
+        Ui.AddImage(vfx1.SceneObject, new Color(1f, 0.6f, 0.1f), raycastTarget: false);
+        var vfx2 = Ui.Box(bar, "Vfx2", new Vector2(0.5f, 1f), new Vector2(44f, 26f), new Vector2(52f, 24f));
+        Ui.AddImage(vfx2.SceneObject, new Color(0.9f, 0.1f, 0.1f), raycastTarget: false);
+        view.vfx1 = vfx1.SceneObject;
+        view.vfx2 = vfx2.SceneObject;
+        vfx1.SceneObject.SetActive(false);
+        vfx2.SceneObject.SetActive(false);
+        return view;
+    }
+}
