@@ -133,7 +133,7 @@ public sealed class AngryFindCulpritBehaviour : Behaviour, IBotEnterBehaviour, I
 
         var suspects = new List<Transform>();
         var self = controller.Transform;
-        if (Player() is { IsAlive: true } player && CheckObjOnSelfDirectionHelper.CheckObjOnSelfDirection(self, player.Transform) >= 0f)
+        if (TeacherSteps.Player(this) is { IsAlive: true } player && CheckObjOnSelfDirectionHelper.CheckObjOnSelfDirection(self, player.Transform) >= 0f)
         {
             suspects.Add(GetHead(player.Transform));
         }
@@ -192,9 +192,6 @@ public sealed class AngryFindCulpritBehaviour : Behaviour, IBotEnterBehaviour, I
         controller.BlockSwitchBehaviour(false);
         TeacherSteps.SwitchToRandom(controller);
     }
-
-    private PlayerIdentifier? Player() =>
-        BotServices.Find<PlayerIdentifier>(this) ?? Engine?.Scenes.FindFirstComponent<PlayerIdentifier>();
 
     protected override void Awake()
     {

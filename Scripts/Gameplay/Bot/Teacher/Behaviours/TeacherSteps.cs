@@ -2,6 +2,7 @@ using Engine;
 using Engine.Tasks;
 using Lumeno.Script.Gameplay.Bot.Anim;
 using Lumeno.Script.Gameplay.Bot.Student;
+using Lumeno.Script.Gameplay.Player;
 using Lumeno.Script.Signals;
 using Tekvel.Signals;
 
@@ -63,6 +64,13 @@ public static class TeacherSteps
 
             walker.SetNavMeshDestination(controller.Transform, null, 0f);
         }
+    }
+
+    /// <summary>The player the scope knows, else the first in the scene.</summary>
+    public static PlayerIdentifier? Player(Behaviour owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return BotServices.Find<PlayerIdentifier>(owner) ?? owner.Engine?.Scenes.FindFirstComponent<PlayerIdentifier>();
     }
 
     public static async Task Wait(Behaviour owner, double seconds, CancellationToken token)
