@@ -10,6 +10,7 @@ public sealed class ShowWarningDialog : Behaviour
 
     public Vector3 dialogPos;
 
+    [SharedReference]
     public Func<Transform, SceneObject>? dialogTemplate;
 
     [RuntimeState]

@@ -21,6 +21,7 @@ public sealed class WorldSpaceDialog : Behaviour
     public Vector3 dialogPos;
 
     /// <summary>Makes the bubble under the given parent; its texts are the world texts named "Text" and "Name".</summary>
+    [SharedReference]
     public Func<Transform, SceneObject>? dialogTemplate;
 
     [RuntimeState]
