@@ -35,6 +35,9 @@ internal static class ClassroomTeacher
     public static void Build(SceneObject figure, BotBehaviourController controller)
     {
         var writing = Behaviour<WriteOnBoardBehaviour>(controller, "WriteOnBoard");
+
+        // The board is on the +z wall, the class toward −z.
+        writing.boardFacing = Vector3.Zero;
         Behaviour<LookBackBehaviour>(controller, "LookBack");
         var patrol = Behaviour<PatrolBehaviour>(controller, "Patrol");
         Behaviour<AngryFindCulpritBehaviour>(controller, "AngryFindCulprit");

@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scenes;
 using Game.Tests.Bots;
+using Lumeno.Content.Scenes;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Data.Blueprints;
@@ -32,7 +33,8 @@ internal sealed class TeacherWorld : IDisposable
 
     private Scene? scene;
 
-    public TeacherWorld(TeacherDialogBlueprints? dialogs = null)
+    /// <param name="classroom">The shipped classroom (room, figures, player, its own mesh) instead of the bare floor.</param>
+    public TeacherWorld(TeacherDialogBlueprints? dialogs = null, bool classroom = false)
     {
         Dialogs = dialogs ?? Table(0, 1, 2);
         Engine = new GameEngine();
@@ -41,6 +43,12 @@ internal sealed class TeacherWorld : IDisposable
             scene = built;
             building = this;
             built.CreateObject(nameof(TeacherScope)).AddComponent<TeacherScope>();
+            if (classroom)
+            {
+                ClassroomScene.BuildContent(built);
+                return;
+            }
+
             var ground = built.CreateObject("Floor");
             ground.Transform.Position = new Vector3(0f, -0.25f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.5f, 20f);
@@ -48,15 +56,22 @@ internal sealed class TeacherWorld : IDisposable
         Engine.Scenes.LoadScene("Teacher");
         Run(1);
         building = null;
+        if (!classroom)
+        {
+            Bake();
+        }
+
+        Bus.Subscribe<GetTeacherSlapSignal>(() => Fired.Add("slap"));
+        Bus.Subscribe<ProcessQuestSignal>(s => Fired.Add("quest " + (int)s.QuestId + " " + s.Progress));
+    }
+
+    private void Bake() =>
         NavigationSystem.Of(Engine).Bake(new NavMeshBuildSettings
         {
             BoundsMin = new Vector3(-10f, -1f, -10f),
             BoundsMax = new Vector3(10f, 3f, 10f),
             AgentRadius = 0.3f,
         });
-        Bus.Subscribe<GetTeacherSlapSignal>(() => Fired.Add("slap"));
-        Bus.Subscribe<ProcessQuestSignal>(s => Fired.Add("quest " + (int)s.QuestId + " " + s.Progress));
-    }
 
     public GameEngine Engine { get; }
 

@@ -14,7 +14,8 @@ namespace Lumeno.Script.Gameplay.Bot.Teacher.Behaviours.RandomBehaviours;
 /// </summary>
 public sealed class WriteOnBoardBehaviour : Behaviour, IBotEnterBehaviour, IBotExitBehaviour
 {
-    public static readonly Vector3 BoardFacing = new(0f, 180f, 0f);
+    /// <summary>The world rotation, Euler degrees, in which the teacher faces the board; set by the scene.</summary>
+    public Vector3 boardFacing = new(0f, 180f, 0f);
 
     [RuntimeState]
     private Transform? startPosition;
@@ -55,7 +56,7 @@ public sealed class WriteOnBoardBehaviour : Behaviour, IBotEnterBehaviour, IBotE
             return;
         }
 
-        controller.Transform.TweenRotate(BoardFacing, 1f).SetLink(this);
+        controller.Transform.TweenRotate(boardFacing, 1f).SetLink(this);
         TeacherSteps.Anim(controller)?.ChangeAnim(nameof(TeacherAnimTrigger.WriteOnBoard), true);
         audio?.PlaySound("sfx_chalkboard", false, 1f, 0f, false);
         waitToFinishAnim = BotRoutine.Start(this, async token =>
