@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Lumeno.Content.Scenes;
 using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Bot.Teacher.Behaviours;
@@ -35,7 +36,15 @@ public sealed class ClassroomTeacherRunTests
         effect.SetAction(teacher.SceneObject, token => world.Engine.Scheduler.Delay(0.5, Engine.Tasks.DelayClock.Game, token).AsTask(), null, player.Transform);
         controller.SwitchBehaviour<BotDoEffectBehaviour>();
 
+        var notice = world.Engine.Scenes.FindFirstComponent<BustedNotice>()!.label!;
+        if (facingClass)
+        {
+            Assert.True(world.Engine.RunUntil(() => world.Fired.Contains("slap"), 60 * 20, TeacherWorld.Frame), "the slap");
+            Assert.Equal(BustedNotice.Text, notice.Text);
+        }
+
         world.RunSeconds(20);
+        Assert.Equal(string.Empty, notice.Text);
 
         Assert.Equal(facingClass ? ["quest 12 -1", "slap"] : [], world.Fired);
         Assert.Equal(facingClass ? 1 : 0, world.Tracking.Slaps);
