@@ -37,6 +37,18 @@ public sealed class DialogTests
         Assert.False(teacher.Bubble.DialogObj.ActiveSelf);
     }
 
+    [Fact]
+    public void A_table_of_one_line_always_says_that_line()
+    {
+        using var world = new TeacherWorld(TeacherWorld.Table(0));
+        var teacher = new TeacherBuild(world);
+
+        world.Bus.Fire(default(ShowTeacherDialog));
+        world.Run(2);
+
+        Assert.Equal("line_0", teacher.Bubble.Text);
+    }
+
     [Theory]
     [InlineData(new int[0])]
     [InlineData(new[] { 5, 7, 9 })]

@@ -106,4 +106,40 @@ public sealed class HuntTests : IDisposable
         Assert.Equal(0, world.Tracking.Slaps);
         Assert.Equal("Idle", teacher.Current);
     }
+
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(-6f, false)]
+    public void The_hunt_turns_15_degrees_off_the_culprit_in_2_s_and_eyes_only_suspects_in_front_for_1_5_s_each(float playerZ, bool inFront)
+    {
+        var teacher = new TeacherBuild(world);
+        var eyes = teacher.Figure.GetComponent<Lumeno.Script.Gameplay.Bot.EyeFollow>()!;
+        var player = world.Player(new Vector3(3f, 0f, playerZ));
+
+        // The prank came from ahead on the right; the player sits there or behind the teacher.
+        var origin = world.Scene.CreateObject("Origin").Transform;
+        origin.Position = new Vector3(3f, 0f, 6f);
+        teacher.Hit(world, origin);
+
+        // The 0.5 s effect, then the 2 s turn.
+        world.RunSeconds(0.5 + 2.05);
+        var toPlayer = Vector3.Normalize(origin.Position with { Y = 0f });
+        var forward = teacher.Figure.Transform.Forward;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(forward with { Y = 0f }), toPlayer), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, 14f, 16f);
+
+        // One or two looks of 1.5 s, the last at rest: at least 1.5 s, at most 3 s in the look-around.
+        var watched = false;
+        var decidedAfter = 0d;
+        for (var frame = 0; frame < 60 * 5 && teacher.Current == "Hunt"; frame++)
+        {
+            world.Run(1);
+            watched |= eyes.Target == player.Transform;
+            decidedAfter += TeacherWorld.Frame;
+        }
+
+        Assert.Equal(inFront, watched);
+        Assert.Equal("Idle", teacher.Current);
+        Assert.InRange(decidedAfter, inFront ? 2.9 : 1.4, inFront ? 3.1 : 1.6);
+    }
 }

@@ -67,4 +67,20 @@ public sealed class RoutineTests : IDisposable
         var distance = Vector3.Distance(teacher.Figure.Transform.Position, player.Transform.Position);
         Assert.InRange(distance, 2.8f, 3.3f);
     }
+
+    [Fact]
+    public void Looking_back_he_faces_the_player_or_straight_away_from_him_as_the_look_back_index_says()
+    {
+        var player = world.Player(new Vector3(4f, 0f, 4f));
+        for (var round = 0; round < 6; round++)
+        {
+            teacher.Controller.SwitchBehaviour<LookBackBehaviour>();
+            world.RunSeconds(0.75);
+            var index = teacher.Anim.Animator!.GetFloat("LookBackIndex");
+            var toPlayer = Vector3.Normalize(player.Transform.Position - teacher.Figure.Transform.Position);
+            var facing = Vector3.Dot(teacher.Figure.Transform.Forward, toPlayer);
+            Assert.Equal(index == 1f ? -1f : 1f, facing, 0.02f);
+            teacher.Controller.SwitchBehaviour(teacher.Controller.behaviours[0]);
+        }
+    }
 }

@@ -58,8 +58,8 @@ public sealed class LookBackBehaviour : Behaviour, IBotEnterBehaviour, IBotExitB
             .OnComplete(() =>
             {
                 lookBackTween = null;
-                TeacherSteps.MoodTrigger(controller, nameof(TeacherAnimTrigger.LookBack));
                 TeacherSteps.Anim(controller)?.SetFloat(nameof(TeacherAnimParams.LookBackIndex), away);
+                TeacherSteps.MoodTrigger(controller, nameof(TeacherAnimTrigger.LookBack));
                 waitToFinishAnim = BotRoutine.Start(this, async token =>
                 {
                     if (TeacherSteps.Anim(controller) is { } anim)
