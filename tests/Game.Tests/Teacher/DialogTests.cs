@@ -63,6 +63,13 @@ public sealed class DialogTests
 
         Assert.False(teacher.Bubble.DialogObj!.ActiveSelf);
         Assert.NotEmpty(log.Messages(LogChannel.Error));
+
+        // The hunt that asks for the line goes on to the slap.
+        var player = world.Player(new System.Numerics.Vector3(0f, 0f, 6f));
+        world.Bus.Fire(new UseItemSignal(player));
+        teacher.Hit(world, player.Transform);
+        Assert.True(world.Engine.RunUntil(() => world.Fired.Contains("slap"), 60 * 15, TeacherWorld.Frame), "the slap");
+        Assert.False(teacher.Bubble.DialogObj.ActiveSelf);
     }
 
     [Fact]
