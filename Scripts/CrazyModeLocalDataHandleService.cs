@@ -4,4 +4,8 @@ namespace Lumeno.Script;
 public sealed class CrazyModeLocalDataHandleService
 {
     public int EnterModeCount { get; set; }
+
+    public int TeacherHealth { get; set; }
+
+    public bool IsTeacherHealthZero() => TeacherHealth <= 0;
 }

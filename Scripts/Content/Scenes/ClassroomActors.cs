@@ -48,7 +48,9 @@ internal static class ClassroomActors
         pose.SetPose("Idle", new PartMotion("Head", PartMotionKind.Bob, Vector3.UnitY, 0.01f));
         pose.SetPose("WriteOnBoard", new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -130f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitZ, 10f, 3f));
         pose.SetPose("StartPatrol", new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitX, 25f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitX, 25f, 1f, 0.5f), new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.03f, 2f));
+        pose.SetPose("StartPatrolAngry", new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitX, 40f, 1.6f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitX, 40f, 1.6f, 0.5f), new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.05f, 3f));
         pose.SetPose("LookBack", new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitY, 70f));
+        pose.SetPose("LookBackAway", new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitY, -70f));
         pose.SetPose("Slap", new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitY, 70f));
         pose.SetPose("Shout", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -100f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -100f));
         Skins(figure, SkinType.Teacher, 0, TeacherShirts, TeacherHair);

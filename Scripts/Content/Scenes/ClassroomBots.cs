@@ -37,7 +37,7 @@ internal static class ClassroomBots
 
     private static readonly Color Pupil = new(0.08f, 0.08f, 0.1f);
 
-    /// <summary>The teacher: a bot that stands where he is until something switches him.</summary>
+    /// <summary>The teacher: a bot that teaches, watches for pranks and punishes.</summary>
     public static void Teacher(SceneObject figure)
     {
         figure.AddComponent<TeacherIdentifier>();
@@ -50,6 +50,7 @@ internal static class ClassroomBots
         Eyes(figure);
         var controller = figure.AddComponent<BotBehaviourController>();
         Behaviour<BotDoEffectBehaviour>(controller, "DoEffect");
+        ClassroomTeacher.Build(figure, controller);
     }
 
     public static void Student(SceneObject figure, int seat)
