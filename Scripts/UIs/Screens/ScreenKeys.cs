@@ -16,6 +16,7 @@ public static class ScreenKeys
     public const string PopupOffer = "UIPopupOffer";
     public const string PopupStartShowAds = "UIPopupStartShowAds";
     public const string RateUs = "UIRateUs";
+    public const string PopupCongratulation = "UIPopupCongratulation";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupCongratulation];
 }

@@ -13,6 +13,7 @@ using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
 using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Popups.Congratulation;
 using Lumeno.Script.UIs.Popups.RateUs;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
@@ -43,6 +44,7 @@ internal sealed class ModeWorld : IDisposable
         MiniGameScreens.Register(Engine.Assets);
         OfferScreens.Register(Engine.Assets);
         RateUsScreen.Register(Engine.Assets);
+        CongratulationScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
