@@ -17,6 +17,7 @@ public static class ScreenKeys
     public const string PopupStartShowAds = "UIPopupStartShowAds";
     public const string RateUs = "UIRateUs";
     public const string PopupCongratulation = "UIPopupCongratulation";
+    public const string PopupDailyQuest = "UIPopupDailyQuestView";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupCongratulation];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupCongratulation, PopupDailyQuest];
 }
