@@ -66,7 +66,7 @@ public sealed class DailyQuestScreen : IContentModule
         slider.FillRect = fill;
         slider.Interactable = false;
         view.sliderProgress = slider;
-        view.txtProgress = Ui.AddText(Ui.Box(panel, "txtProgress", new Vector2(0.46f, 0.745f), Vector2.Zero, new Vector2(200f, 44f)).SceneObject, "0/0", 32f, Color.White);
+        view.txtProgress = Ui.AddText(Ui.Box(panel, "txtProgress", new Vector2(0.12f, 0.745f), Vector2.Zero, new Vector2(200f, 44f)).SceneObject, "0/0", 32f, Color.White);
         for (var i = 0; i < Gifts.Length; i++)
         {
             view.gifts.Add(Gift(track, i, Gifts[i].Share, Gifts[i].Coins, Gifts[i].Item));
