@@ -187,6 +187,33 @@ public sealed class DailyQuestPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_item_gift_adds_three_uses_of_a_table_item_and_shows_its_picture()
+    {
+        var items = world.Container.Resolve<ItemTrollBlueprint>();
+        items.Clear();
+        items.Add("Frog", new ItemTrollRecord { PrefabName = "Frog", PrefabImage = "frog_icon", PriceType = PriceType.Coins });
+        world.Engine.Preferences.SetInt(LocalDataHandleService.PrefixTimeUseItem + "Frog", 1);
+        var popup = Open();
+        Run(() =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                world.Container.Resolve<Lumeno.Script.Services.Interface.IDailyQuestServices>().IncrementCountQuestComplete();
+            }
+
+            popup.RefreshPanel();
+        });
+
+        Click(popup.View.gifts[1].btn);
+        world.RunSeconds(0.5);
+        Assert.Equal(4, world.Data.GetTimeUseItemRemaining("Frog"));
+        Assert.Equal([1], Record.indexQuestRewarded);
+        var congratulation = Congratulation();
+        Assert.Equal("X3", congratulation.View.amountText!.Value);
+        Assert.Equal(0, world.Data.Coin);
+    }
+
+    [Fact]
     public void The_popup_stops_the_game_shows_the_countdown_and_its_close_lets_the_game_run()
     {
         var popup = Open();
