@@ -19,5 +19,8 @@ public static class ScreenKeys
     public const string PopupThreeChest = "UIPopupThreeChest";
     public const string PopupStuffOfTheDay = "UIPopupStuffOfTheDay";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay];
+    public const string PopupCongratulation = "UIPopupCongratulation";
+    public const string PopupDailyQuest = "UIPopupDailyQuestView";
+
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest];
 }

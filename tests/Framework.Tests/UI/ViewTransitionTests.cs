@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using static Framework.Tests.UI.TestScreens;
 
@@ -25,6 +26,18 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.Equal(0f, Group(view).Alpha);
         Assert.False(Group(view).BlocksRaycasts);
         Assert.Same(view.SceneObject.Transform, view.RectTransform);
+    }
+
+    [Fact]
+    public void Content_a_builder_places_under_a_template_s_rectangle_comes_along_with_each_copy()
+    {
+        var template = ScreenViewTemplate.Create<TestView>("BuiltInCode", 0f);
+        Assert.Same(template.SceneObject.Transform, template.RectTransform);
+        RectTransform.Create("Panel", template.RectTransform);
+
+        var copy = SceneObject.Instantiate(template.SceneObject).GetComponent<TestView>()!;
+        Assert.NotNull(copy.RectTransform.Find("Panel"));
+        Assert.Null(rig.Engine.Scenes.ActiveScene.Find("Panel"));
     }
 
     [Theory]

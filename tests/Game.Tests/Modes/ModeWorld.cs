@@ -13,6 +13,8 @@ using Lumeno.Script.Services;
 using Lumeno.Script.Services.Interface;
 using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Popups.Congratulation;
+using Lumeno.Script.UIs.Popups.DailyQuest;
 using Lumeno.Script.UIs.Popups.RateUs;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
@@ -46,6 +48,8 @@ internal sealed class ModeWorld : IDisposable
         ThreeChestScreens.Register(Engine.Assets);
         StuffOfTheDayScreens.Register(Engine.Assets);
         Gameplay1ScreenContent.Register(Engine.Assets);
+        CongratulationScreen.Register(Engine.Assets);
+        DailyQuestScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {

@@ -26,8 +26,15 @@ public abstract class BaseView : Behaviour, IScreenView
     [field: RuntimeState]
     public event Action? ViewDidDestroy;
 
-    [field: RuntimeState]
-    public RectTransform RectTransform { get; private set; } = null!;
+    [RuntimeState]
+    private RectTransform? rectTransform;
+
+    /// <summary>The view's rectangle; on a template, which never wakes, the template's own, so builders can place content under it.</summary>
+    public RectTransform RectTransform
+    {
+        get => rectTransform ?? (SceneObject.Transform as RectTransform)!;
+        private set => rectTransform = value;
+    }
 
     [field: RuntimeState]
     public bool IsReadyToUse { get; private set; }
