@@ -15,6 +15,7 @@ using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Popups.Congratulation;
 using Lumeno.Script.UIs.Popups.RateUs;
+using Lumeno.Script.UIs.Popups.Spin;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -45,6 +46,7 @@ internal sealed class ModeWorld : IDisposable
         OfferScreens.Register(Engine.Assets);
         RateUsScreen.Register(Engine.Assets);
         CongratulationScreen.Register(Engine.Assets);
+        SpinScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
