@@ -14,6 +14,7 @@ using Lumeno.Script.Services.Interface;
 using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Popups.Congratulation;
+using Lumeno.Script.UIs.Popups.DailyReward;
 using Lumeno.Script.UIs.Popups.RateUs;
 using Lumeno.Script.UIs.Popups.Spin;
 using Lumeno.Script.UIs.Screens;
@@ -36,7 +37,7 @@ internal sealed class ModeWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
     /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null, TimeProvider? clock = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
@@ -47,6 +48,7 @@ internal sealed class ModeWorld : IDisposable
         RateUsScreen.Register(Engine.Assets);
         CongratulationScreen.Register(Engine.Assets);
         SpinScreen.Register(Engine.Assets);
+        DailyRewardScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -72,6 +74,7 @@ internal sealed class ModeWorld : IDisposable
         root.Bonus = Bonus;
         root.Ads = ads;
         root.Review = review ?? root.Review;
+        root.Clock = clock;
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
@@ -159,6 +162,9 @@ internal sealed class ModeWorld : IDisposable
 
         public IInAppReviewService Review { get; set; } = new OfflineInAppReviewService();
 
+        /// <summary>The wall clock of the services that read one, when set.</summary>
+        public TimeProvider? Clock { get; set; }
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -173,6 +179,11 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
             builder.RegisterInstance(Review).As<IInAppReviewService>();
+            if (Clock is not null)
+            {
+                builder.RegisterInstance<TimeProvider>(Clock);
+            }
+
             if (Ads is not null)
             {
                 builder.RegisterInstance(Ads).As<IAdServices>();
