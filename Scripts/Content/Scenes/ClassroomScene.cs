@@ -45,6 +45,7 @@ public static class ClassroomScene
         Shapes.Label(titles.Transform, "Title", title, new Vector2(0.5f, 0.06f), 30f, Palette.Ink);
         Shapes.Label(titles.Transform, "Back Hint", "Esc: back home", new Vector2(0.12f, 0.06f), 20f, Palette.Ink);
         scene.CreateObject("Back Home").AddComponent<BackHomeOnKey>();
+        ScreenRootCanvas.Build(scene);
     }
 
     /// <summary>The room, its furniture, the figures and the player, without a scope.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using static Framework.Tests.UI.TestScreens;
 
@@ -25,6 +26,20 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.Equal(0f, Group(view).Alpha);
         Assert.False(Group(view).BlocksRaycasts);
         Assert.Same(view.SceneObject.Transform, view.RectTransform);
+    }
+
+    [Fact]
+    public void A_template_builder_places_parts_under_the_view_s_own_rectangle_and_clones_keep_them()
+    {
+        var template = ScreenViewTemplate.Create<TestView>("Built", 0f);
+        var part = RectTransform.Create("Part", template.RectTransform);
+        Assert.Same(template.SceneObject.Transform, part.Parent);
+        Assert.Null(part.SceneObject.Scene);
+
+        var clone = SceneObject.Instantiate(template.SceneObject, rig.Engine.Scenes.ActiveScene.CreateObject("Holder").Transform).GetComponent<TestView>()!;
+        Assert.Same(clone.SceneObject.Transform, clone.RectTransform);
+        Assert.NotNull(clone.RectTransform.Find("Part"));
+        Assert.Null(rig.Engine.Scenes.ActiveScene.Find("Part"));
     }
 
     [Theory]

@@ -26,8 +26,15 @@ public abstract class BaseView : Behaviour, IScreenView
     [field: RuntimeState]
     public event Action? ViewDidDestroy;
 
-    [field: RuntimeState]
-    public RectTransform RectTransform { get; private set; } = null!;
+    [RuntimeState]
+    private RectTransform? rectTransform;
+
+    /// <summary>The view's own rectangle; on a template too, whose builder places the view's parts under it.</summary>
+    public RectTransform RectTransform
+    {
+        get => rectTransform is { IsAlive: true } ? rectTransform : rectTransform = SceneObject.Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();
+        private set => rectTransform = value;
+    }
 
     [field: RuntimeState]
     public bool IsReadyToUse { get; private set; }
