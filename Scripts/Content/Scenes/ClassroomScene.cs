@@ -41,11 +41,11 @@ public static class ClassroomScene
         // The scope first: everything below takes its services when it wakes.
         scene.CreateObject(nameof(Gameplay1SceneInstaller)).AddComponent<Gameplay1SceneInstaller>();
         BuildContent(scene);
-        ClassroomScreens.Build(scene);
         var titles = scene.CreateObject("Mode Title");
         Shapes.Label(titles.Transform, "Title", title, new Vector2(0.5f, 0.06f), 30f, Palette.Ink);
         Shapes.Label(titles.Transform, "Back Hint", "Esc: back home", new Vector2(0.12f, 0.06f), 20f, Palette.Ink);
         scene.CreateObject("Back Home").AddComponent<BackHomeOnKey>();
+        ScreenRootCanvas.Build(scene);
     }
 
     /// <summary>The room, its furniture, the figures and the player, without a scope.</summary>

@@ -39,6 +39,7 @@ public static class MainScene
         Shapes.Label(home.Transform, "Title", GameInfo.Title, new Vector2(0.5f, 0.14f), 50f, Palette.Ink);
         Shapes.Label(home.Transform, "Subtitle", "Home", new Vector2(0.5f, 0.24f), 30f, Palette.Ink);
         PlayButton(scene);
+        ScreenRootCanvas.Build(scene);
 
         scene.CreateObject(nameof(MainSceneInstaller)).AddComponent<MainSceneInstaller>();
     }

@@ -8,7 +8,7 @@ public static class ScreenKeys
     public const string Gameplay2 = "Gameplay2ScreenView";
     public const string MusicMode = "MusicModeScreenView";
     public const string ConnectionError = "UIConnectionErrorView";
-    public const string PopupSpin = "UIPopupSpinView";
+    public const string PopupSpin = "UIPopupSpin";
     public const string MiniGamePopup = "MiniGamePopup";
     public const string MiniGameReward = "MiniGameRewardView";
     public const string MiniGameLose = "MiniGameLoseView";

@@ -25,8 +25,8 @@ public sealed class ScreenClickSoundTests : IDisposable
         using var run = StartupRun.Start(dataDirectory);
         run.RunHome();
 
-        // Placed in the scene in advance and handed over by the screen manager, as the loading screen is.
-        var root = new SceneObject("RootUICanvas").AddComponent<RootUICanvas>();
+        // Placed in the scene in advance under its root canvas and handed over by the screen manager, as the loading screen is.
+        var root = run.Engine.Scenes.FindFirstComponent<RootUICanvas>() ?? new SceneObject("RootUICanvas").AddComponent<RootUICanvas>();
         var view = new SceneObject("TestView").AddComponent<TestView>();
         view.Transform.SetParent(root.Transform, worldPositionStays: false);
         var active = new SceneObject("Play").AddComponent<Button>();

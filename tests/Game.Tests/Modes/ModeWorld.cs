@@ -15,7 +15,9 @@ using Lumeno.Script.Services.Review;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Popups.Congratulation;
 using Lumeno.Script.UIs.Popups.DailyQuest;
+using Lumeno.Script.UIs.Popups.DailyReward;
 using Lumeno.Script.UIs.Popups.RateUs;
+using Lumeno.Script.UIs.Popups.Spin;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts;
@@ -36,7 +38,7 @@ internal sealed class ModeWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("modes-").FullName;
 
     /// <param name="beforeRoot">Runs on the new engine before the root scope starts (to install the ad layer's platform, say).</param>
-    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null)
+    public ModeWorld(float cutSceneSeconds = 3f, bool cutScenes = true, Action<GameEngine>? beforeRoot = null, IAdServices? ads = null, IInAppReviewService? review = null, TimeProvider? clock = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         HomeScenes.RegisterScenes(Engine.Scenes);
@@ -50,6 +52,8 @@ internal sealed class ModeWorld : IDisposable
         Gameplay1ScreenContent.Register(Engine.Assets);
         CongratulationScreen.Register(Engine.Assets);
         DailyQuestScreen.Register(Engine.Assets);
+        SpinScreen.Register(Engine.Assets);
+        DailyRewardScreen.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -76,6 +80,7 @@ internal sealed class ModeWorld : IDisposable
         root.Tracking = Tracking;
         root.Ads = ads;
         root.Review = review ?? root.Review;
+        root.Clock = clock;
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
@@ -185,6 +190,9 @@ internal sealed class ModeWorld : IDisposable
 
         public IInAppReviewService Review { get; set; } = new OfflineInAppReviewService();
 
+        /// <summary>The wall clock of the services that read one, when set.</summary>
+        public TimeProvider? Clock { get; set; }
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -200,6 +208,11 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
             builder.RegisterInstance(Review).As<IInAppReviewService>();
+            if (Clock is not null)
+            {
+                builder.RegisterInstance<TimeProvider>(Clock);
+            }
+
             if (Ads is not null)
             {
                 builder.RegisterInstance(Ads).As<IAdServices>();

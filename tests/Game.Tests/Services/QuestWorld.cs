@@ -99,7 +99,9 @@ internal sealed class QuestWorld : IDisposable
     {
         public DateTimeOffset Now { get; set; } = now;
 
-        public override TimeZoneInfo LocalTimeZone => zone;
+        public TimeZoneInfo Zone { get; set; } = zone;
+
+        public override TimeZoneInfo LocalTimeZone => Zone;
 
         public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
     }
