@@ -35,7 +35,8 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.Same(template.SceneObject.Transform, template.RectTransform);
         RectTransform.Create("Panel", template.RectTransform);
 
-        var copy = SceneObject.Instantiate(template.SceneObject).GetComponent<TestView>()!;
+        var copy = SceneObject.Instantiate(template.SceneObject, rig.Engine.Scenes.ActiveScene.CreateObject("Holder").Transform).GetComponent<TestView>()!;
+        Assert.Same(copy.SceneObject.Transform, copy.RectTransform);
         Assert.NotNull(copy.RectTransform.Find("Panel"));
         Assert.Null(rig.Engine.Scenes.ActiveScene.Find("Panel"));
     }
