@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Lumeno.Content.Scenes;
 using Lumeno.Script.Gameplay.Achievement;
 using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Player;
@@ -16,5 +17,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         builder.RegisterEntryPoint<QuestItem>().AsSelf();
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
         builder.RegisterComponentInHierarchy<TeacherIdentifier>();
+        ClassroomItems.Install(builder);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Engine.Injection;
 using Engine.Logging;
 using Lumeno.Script.Signals;
@@ -76,6 +77,10 @@ public abstract class AbstractItemFactory : IStartable
 
                 MakeInto(template, pool);
                 objectPools[name] = pool;
+            }
+            catch (InvalidKeyException)
+            {
+                Log.Warning("No item template is registered as " + name + "; the item is left out.");
             }
 #pragma warning disable CA1031 // one bad template must not take the later items with it
             catch (Exception exception)
