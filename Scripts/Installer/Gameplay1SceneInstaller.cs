@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Lumeno.Content.Scenes;
 using Lumeno.Script.Gameplay.Achievement;
 using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Player;
@@ -18,5 +19,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         builder.RegisterComponentInHierarchy<PlayerIdentifier>();
         builder.RegisterComponentInHierarchy<TeacherIdentifier>();
         TeacherReactionInstaller.Install(builder);
+        ClassroomItems.Install(builder);
     }
 }

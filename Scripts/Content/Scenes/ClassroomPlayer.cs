@@ -60,5 +60,6 @@ internal static class ClassroomPlayer
         aim.itemMask = GameLayers.ItemPlaces;
 
         ClassroomControls.BuildHud(scene, aim);
+        ClassroomItems.Build(scene, player);
     }
 }
