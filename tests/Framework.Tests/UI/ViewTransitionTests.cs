@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 using Tekvel.Scripts.UIModule.Utilities.UIStuff;
 using static Framework.Tests.UI.TestScreens;
 
@@ -25,6 +26,19 @@ public sealed class ViewTransitionTests : IDisposable
         Assert.Equal(0f, Group(view).Alpha);
         Assert.False(Group(view).BlocksRaycasts);
         Assert.Same(view.SceneObject.Transform, view.RectTransform);
+    }
+
+    [Fact]
+    public void Content_a_builder_puts_under_a_template_view_s_rectangle_comes_with_every_copy()
+    {
+        var template = ScreenViewTemplate.Create<TestView>("BuiltView", 0f);
+        var panel = RectTransform.Create("Panel", template.RectTransform);
+        Assert.Same(template.SceneObject.Transform, panel.Parent);
+
+        var copy = SceneObject.Instantiate(template.SceneObject).GetComponent<TestView>()!;
+
+        Assert.NotNull(copy.RectTransform.Find("Panel"));
+        Assert.Same(copy.SceneObject.Transform, copy.RectTransform);
     }
 
     [Theory]

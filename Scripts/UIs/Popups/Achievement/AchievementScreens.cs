@@ -46,13 +46,14 @@ public sealed class AchievementScreens : IContentModule
         // Hung from its right edge at the screen's left edge: X 0 is out of sight.
         var item = Ui.Box(root, "questItem", new Vector2(0f, 0.78f), Vector2.Zero, BannerSize);
         item.Pivot = new Vector2(1f, 0.5f);
-        Ui.AddImage(item.SceneObject, BannerColor, raycastTarget: false);
         view.questItem = item;
+
+        // The glow is a rim behind the banner's face: it comes first so the face draws over it.
         var vfx = Ui.Box(item, "VFX", new Vector2(0.5f), Vector2.Zero, BannerSize + new Vector2(24f, 24f));
-        Ui.AddImage(vfx.SceneObject, new Color(1f, 0.95f, 0.6f, 0.35f), raycastTarget: false);
-        vfx.SetAsFirstSibling();
+        Ui.AddImage(vfx.SceneObject, new Color(1f, 0.92f, 0.45f), raycastTarget: false);
         vfx.SceneObject.SetActive(false);
         view.VFX = vfx.SceneObject;
+        Ui.AddImage(Ui.Fill(item, "Face").SceneObject, BannerColor, raycastTarget: false);
         view.QuestImage = Ui.AddImage(Ui.Box(item, "QuestImage", new Vector2(0.13f, 0.5f), Vector2.Zero, new Vector2(110f, 110f)).SceneObject, Color.White, raycastTarget: false);
         view.QuestTitleTxt = Ui.AddText(Ui.Box(item, "QuestTitleTxt", new Vector2(0.55f, 0.72f), Vector2.Zero, new Vector2(380f, 50f)).SceneObject, string.Empty, 32f, Color.White);
         view.QuestTitleTxt.Alignment = TextAnchor.MiddleLeft;
@@ -85,6 +86,10 @@ public sealed class AchievementScreens : IContentModule
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
+
+        // The rows keep their template's size: they carry no layout sizes of their own.
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = list.SceneObject.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;

@@ -26,8 +26,15 @@ public abstract class BaseView : Behaviour, IScreenView
     [field: RuntimeState]
     public event Action? ViewDidDestroy;
 
-    [field: RuntimeState]
-    public RectTransform RectTransform { get; private set; } = null!;
+    [RuntimeState]
+    private RectTransform? rectTransform;
+
+    // Read on templates too, before any Awake: a builder that parents content to it must reach the view's own rectangle.
+    public RectTransform RectTransform
+    {
+        get => rectTransform ??= SceneObject.Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();
+        private set => rectTransform = value;
+    }
 
     [field: RuntimeState]
     public bool IsReadyToUse { get; private set; }
