@@ -1,0 +1,5 @@
+namespace Lumeno.Script.UIs.Items;
+
+public sealed class ItemSelectButtonContainerModel
+{
+}

@@ -1,0 +1,5 @@
+namespace Lumeno.Script;
+
+public sealed class UIPopupAchievementModel
+{
+}
