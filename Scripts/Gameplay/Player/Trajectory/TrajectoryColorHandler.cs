@@ -74,7 +74,7 @@ public sealed class TrajectoryColorHandler : AutoRegisterComponent, IFixedTickab
         base.Awake();
         aimHandler = SceneObject.GetComponent<AimHandler>();
         trajectoryHandler = SceneObject.GetComponent<TrajectoryHandler>();
-        SetUp().Forget();
+        Engine?.StartTask(SetUp).Forget();
     }
 
     protected override void OnDestroy()

@@ -129,7 +129,8 @@ public sealed class TrajectoryHandler : AutoRegisterComponent, ITickable
             itemHandler.OnItemUse += HideTrajectory;
         }
 
-        SpawnLine().Forget();
+        // On the frame loop whoever activated the player, so the spawn resumes on the main thread.
+        Engine?.StartTask(SpawnLine).Forget();
     }
 
     protected override void Start()
