@@ -40,7 +40,7 @@ public sealed class ClassroomEffects : IContentModule
     {
         ArgumentNullException.ThrowIfNull(assets);
         assets.RegisterTemplate(TrajectoryHandler.TemplateAddress, static () => Arc());
-        assets.RegisterTemplate("VFX_Burning", static () => Particles("VFX_Burning", new Color(1f, 0.55f, 0.1f), new Color(0.9f, 0.1f, 0.05f, 0f), -1.5f, looping: true));
+        assets.RegisterTemplate("VFX_Burning", static () => Particles("VFX_Burning", new Color(1f, 0.45f, 0.05f), new Color(0.9f, 0.1f, 0.05f, 0f), -0.5f, looping: true));
         assets.RegisterTemplate(MakeTargetElectricEffect.SparkAddress, static () => Particles(MakeTargetElectricEffect.SparkAddress, new Color(0.6f, 0.85f, 1f), new Color(1f, 1f, 0.4f, 0f), 0f, looping: true));
         assets.RegisterTemplate(MakeTargetDanceEffect.DiscoBall, static () => DiscoBallObject());
         assets.RegisterTemplate(MakeTargetSpiderWebEffect.WebAddress, static () => Web());
@@ -80,17 +80,18 @@ public sealed class ClassroomEffects : IContentModule
         effect.StartColor = start;
         effect.EndColor = end;
         effect.GravityScale = gravity;
-        effect.StartSize = looping ? 0.12f : 0.3f;
-        effect.StartSpeed = looping ? 1f : 5f;
-        effect.SpreadAngle = looping ? 30f : 180f;
-        effect.EmissionRate = looping ? 40f : 0f;
+        effect.StartSize = looping ? 0.18f : 0.3f;
+        effect.StartSpeed = looping ? 0.7f : 5f;
+        effect.SpreadAngle = looping ? 60f : 180f;
+        effect.EmissionRate = looping ? 60f : 0f;
         effect.Burst = looping ? 0 : 60;
 
         // A pooled explosion puts itself away once it has played; the next spawn wakes it.
         effect.StopAction = looping ? ParticleStopAction.None : ParticleStopAction.Disable;
         if (looping)
         {
-            Shapes.Shape(template.Transform, name + " Glow", ShapeKind.Sphere, new Vector3(0f, 1f, 0f), new Vector3(0.5f, 1.6f, 0.5f), new Color(start.R, start.G, start.B, 0.35f));
+            // A glow wrapped round a bot whose root is at its feet.
+            Shapes.Shape(template.Transform, name + " Glow", ShapeKind.Sphere, new Vector3(0f, 1f, 0f), new Vector3(0.9f, 2f, 0.9f), new Color(start.R, start.G, start.B, 0.6f));
         }
 
         return template;
