@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Lumeno.Script.Gameplay.Item;
 
 /// <summary>A pose relative to the hand: position, Euler angles in degrees and scale.</summary>
+[Serializable]
 public sealed class HolderPosValue
 {
 #pragma warning disable CA1051, IDE1006 // set on the item's template

@@ -168,15 +168,17 @@ public sealed class TrajectoryHandler : AutoRegisterComponent, ITickable
 
     private async Task SpawnLine()
     {
+        // A scope without assets or pools (a bare test classroom) has no arc to draw and nothing to report.
+        if (gameAssets is null || pools is null)
+        {
+            LineSetUpEnded = true;
+            return;
+        }
+
         try
         {
-            if (gameAssets is null)
-            {
-                throw new InvalidOperationException("No asset library is registered.");
-            }
-
             var template = await gameAssets.LoadAssetAsync<SceneObject>(TemplateAddress, true, string.Empty).Task;
-            var spawned = (pools is not null ? pools.Spawn(template) : null) ?? throw new InvalidOperationException("No pool gave a copy.");
+            var spawned = pools.Spawn(template) ?? throw new InvalidOperationException("No pool gave a copy.");
             LineRenderer = spawned.GetComponent<LineRenderer>() ?? throw new InvalidOperationException("The template has no line renderer.");
             LineRenderer.PositionCount = 0;
         }
