@@ -4,6 +4,7 @@ using Game.Tests.Bots;
 using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.Bot.Anim;
 using Lumeno.Script.Gameplay.Bot.Teacher;
+using Lumeno.Script.Gameplay.Item;
 using Lumeno.Script.Gameplay.Item.ItemEffect;
 using Lumeno.Script.Signals;
 
@@ -138,5 +139,60 @@ public sealed class ItemEffectTests
         Assert.Equal(5f, world.Animator.GetFloat(nameof(ItemEffectAnimParams.ItemEffectAnimIndex)));
         Assert.Equal(["play sfx_teacherscare", "stop sfx_teacherscare"], world.World.Sounds.Lines);
         Assert.Single(log.Entries, e => e.Channel == LogChannel.Exception && e.Exception?.Message.Contains("VFX_Burning", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void The_spark_set_off_by_its_routine_and_again_at_the_end_is_only_refused_by_the_pool_the_second_time()
+    {
+        using var log = Log.Capture();
+        using var world = new EffectWorld(Duration);
+        var effect = world.Effect<MakeTargetElectricEffect>();
+
+        var play = world.World.OnLoop(() => effect.ApplyEffect(world.Teacher, world.Player)(CancellationToken.None));
+        world.World.RunUntil(() => play.IsCompleted, "the shock ends");
+        world.World.Run(1);
+        var spark = world.PooledCopy(MakeTargetElectricEffect.SparkAddress);
+        Assert.False(spark.ActiveSelf);
+        Assert.DoesNotContain(log.Messages(LogChannel.Warning), m => m.Contains("not in spawned pool", StringComparison.Ordinal));
+
+        effect.OnEndEffectAction(world.Teacher);
+
+        Assert.Single(log.Messages(LogChannel.Warning), m => m.Contains("not in spawned pool", StringComparison.Ordinal));
+        Assert.Same(spark, world.PooledCopy(MakeTargetElectricEffect.SparkAddress));
+        Assert.Equal(["play SFX_ElectricGun_Shock", "stop SFX_ElectricGun_Shock"], world.World.Sounds.Lines);
+    }
+
+    [Fact]
+    public void After_whirling_the_bot_the_tornado_winds_down_for_its_animation_and_goes_back_to_its_pool()
+    {
+        using var world = new EffectWorld(Duration);
+        var template = SceneObject.CreateTemplate("Tornado");
+        template.AddComponent<ItemTrollRecordAttribute>();
+        template.AddComponent<MakeTargetHitByTornadoEffect>();
+        var animator = template.AddComponent<Engine.Animation.Animator>();
+        var controller = new Engine.Animation.AnimatorController("Tornado");
+        controller.AddParameter(nameof(ItemHolderAnimTrigger.End), Engine.Animation.AnimatorParameterType.Trigger);
+        controller.AddState("Spin", new Engine.Animation.AnimationClip("Spin", 1f, loop: true));
+        var end = controller.AddState("End", new Engine.Animation.AnimationClip("End", 0.8f));
+        controller.AddAnyStateTransition(end).AddCondition(Engine.Animation.AnimatorConditionMode.If, 0f, nameof(ItemHolderAnimTrigger.End));
+        animator.Controller = controller;
+        template.AddComponent<Animbase>();
+        var pools = world.World.Pools;
+        pools.CreatePoolForAutoInject(template, 1);
+        var tornado = pools.Spawn(template)!;
+        world.World.Run(2);
+        var effect = tornado.GetComponent<MakeTargetHitByTornadoEffect>()!;
+
+        var start = world.Now;
+        world.World.OnLoop(() =>
+        {
+            effect.OnEndEffectAction(world.Teacher);
+            return Task.CompletedTask;
+        });
+        world.World.Run(1);
+        Assert.Equal("End", tornado.GetComponent<Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
+        world.World.RunUntil(() => !pools.IsSpawned(tornado), "the tornado is pooled");
+
+        Assert.Equal(1.0, world.Now - start, Tolerance);
     }
 }

@@ -37,6 +37,13 @@ public static class EffectObjects
             return;
         }
 
+        // Set off twice: the pool refuses with its warning, and the copy it keeps stays where it is.
+        if (pools is not null && !pools.IsSpawned(effect))
+        {
+            pools.Recycle(effect);
+            return;
+        }
+
         effect.Transform.SetParent(null, worldPositionStays: true);
         effect.Transform.LocalScale = Vector3.Zero;
         pools?.Recycle(effect);
