@@ -61,5 +61,6 @@ internal static class ClassroomPlayer
 
         ClassroomControls.BuildHud(scene, aim);
         ClassroomItems.Build(scene, player);
+        ClassroomEffects.Build(player);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Tasks;
 using Kitrel.Services;
 using Lumeno.Script.Gameplay.Player.Aim;
 using Tekvel.DI;
@@ -88,6 +89,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
             rb.AddForce(force, ForceMode.VelocityChange);
         }
 
+        SceneObject.GetComponent<ItemEffect.RecycleAndSpawnVFX>()?.ShowVFXExplosion().Forget();
         return Task.CompletedTask;
     }
 }

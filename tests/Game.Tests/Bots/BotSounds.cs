@@ -3,7 +3,7 @@ using Tekvel.Scripts.Utilities;
 
 namespace Game.Tests.Bots;
 
-/// <summary>Keeps "play name" and "stop name" lines in order; plays nothing.</summary>
+/// <summary>Keeps "play name", "stop name" and "music name" lines in order; plays nothing.</summary>
 internal sealed class BotSounds : IAudioService
 {
     public List<string> Lines { get; } = [];
@@ -26,9 +26,7 @@ internal sealed class BotSounds : IAudioService
     {
     }
 
-    public void PlayPlayList(string musicName, bool random = false, float volumeScale = 1f, float fadeSeconds = 0.2f, bool persist = false)
-    {
-    }
+    public void PlayPlayList(string musicName, bool random = false, float volumeScale = 1f, float fadeSeconds = 0.2f, bool persist = false) => Lines.Add("music " + musicName);
 
     public void PlayPlayList(AudioClip clip, bool random, float volumeScale, float fadeSeconds, bool persist)
     {
