@@ -49,7 +49,16 @@ public sealed class PrankWindowTests
             {
                 player = engine.Scenes.FindFirstComponent<PlayerIdentifier>()!.SceneObject;
                 var teacher = engine.Scenes.FindFirstComponent<TeacherIdentifier>()!.SceneObject;
-                rage = teacher.GetComponent<ITeacherRageReaction>() ?? teacher.AddComponent<RageMeterDouble>();
+                // This scope gives the teacher's own meter none of its services, so a recording one stands in.
+                foreach (var meter in new Component?[] { teacher.GetComponent<TeacherRageReaction>(), teacher.GetComponent<RageVFXController>() })
+                {
+                    if (meter is not null)
+                    {
+                        Component.Destroy(meter);
+                    }
+                }
+
+                rage = teacher.AddComponent<RageMeterDouble>();
                 var scope = engine.Scenes.FindFirstComponent<PrankScope>()!;
                 scope.Container!.Resolve<GameData>().Init();
                 data = scope.Container.Resolve<LocalDataHandleService>();
