@@ -11,13 +11,16 @@ public sealed class HeadlessWorkTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    // Real work of some length on the pool: a fast machine and a busy one finish it in different frames.
+    // Real work of some length on the pool: a fast machine and a busy one finish it in different
+    // frames. Kept to milliseconds, so even a starved runner stays inside the host's patience.
     private static void Churn(int rounds)
     {
         var block = new byte[1 << 20];
+        Span<byte> hash = stackalloc byte[32];
         for (var i = 0; i < rounds; i++)
         {
-            block = SHA256.HashData(block).Concat(block).Take(1 << 20).ToArray();
+            SHA256.HashData(block, hash);
+            hash.CopyTo(block.AsSpan((i * 32) % block.Length));
         }
     }
 

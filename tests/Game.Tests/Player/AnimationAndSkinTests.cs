@@ -59,7 +59,21 @@ public sealed class AnimationAndSkinTests : IDisposable
     [InlineData("Student 0", nameof(StudentAnimTrigger.StudentSleep), 0.5f, 0.2 + 4 + 0.5)]
     public void Waiting_for_the_end_of_an_animation_follows_the_authored_clip_length(string figure, string trigger, float offset, double expected)
     {
-        var anim = world.Find(figure).GetComponent<Animbase>()!;
+        var body = world.Find(figure);
+        var anim = body.GetComponent<Animbase>()!;
+
+        // The figure's own behaviours would set other animations while the wait runs.
+        if (body.GetComponent<Lumeno.Script.Gameplay.Bot.BotBehaviourController>() is { } brain)
+        {
+            brain.SwitchBehaviour(null);
+            brain.BlockSwitchBehaviour(true);
+        }
+
+        // From a known other state, so the wait always includes the blend into the measured one.
+        anim.ChangeAnim(figure == "Teacher" ? nameof(TeacherAnimTrigger.StartPatrol) : nameof(StudentAnimTrigger.StudentSeat), true);
+        world.RunSeconds(0.5);
+        anim.ResetAnimState();
+
         anim.ChangeAnim(trigger, false);
         var start = world.Engine.Time.Time;
         var wait = world.Engine.StartTask(() => anim.WaitForEndOfAnimation(offset));
