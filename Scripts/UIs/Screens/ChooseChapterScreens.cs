@@ -122,6 +122,7 @@ public sealed class ChooseChapterScreens : IContentModule
     private static UIPopupChooseLanguage Language()
     {
         var view = ScreenViewTemplate.Create<UIPopupChooseLanguage>(ScreenKeys.ChooseLanguage, 0f);
+        PlayPopupScreens.Backdrop(view);
         var panel = Ui.Box(view.RectTransform!, "Rect", new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 860f));
         Ui.AddImage(panel.SceneObject, Palette.PopupPanel);
         view.Rect = panel;

@@ -37,12 +37,20 @@ public sealed class PlayPopupScreens : IContentModule
         catalog.RegisterTemplate(ScreenKeys.ConnectionError, static () => ConnectionError().SceneObject);
     }
 
+    /// <summary>A dim backdrop that keeps taps off the screen behind, and the popup's panel with its title.</summary>
     private static RectTransform PanelOf(BaseView view, string title, Vector2 size)
     {
+        Backdrop(view);
         var panel = Ui.Box(view.RectTransform!, "Rect", new Vector2(0.5f), Vector2.Zero, size);
         Ui.AddImage(panel.SceneObject, Panel);
         Ui.AddText(Ui.Box(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(size.X - 160f, 90f)).SceneObject, title, 56f, Color.White);
         return panel;
+    }
+
+    public static void Backdrop(BaseView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        Ui.AddImage(Ui.Fill(view.RectTransform!, "Backdrop").SceneObject, Palette.Dim);
     }
 
     private static Button Action(RectTransform panel, string name, Vector2 anchor, string caption, Color color, float width = 360f) =>
