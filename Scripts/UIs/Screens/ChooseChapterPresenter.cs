@@ -147,7 +147,7 @@ public sealed class ChooseChapterPresenter(
         }
 
         hint.Value = localizationService.GetTextWithKey(textToUnlock);
-        await ApplyFont(hint);
+        await LanguageFont.Apply(localizationService, hint);
     }
 
     private void OnLanguageChange() => UpdateLocalizedUI().Forget();
@@ -218,7 +218,7 @@ public sealed class ChooseChapterPresenter(
 
         hint.SceneObject.SetActive(true);
         hint.Value = localizationService.GetTextWithKey(key);
-        await ApplyFont(hint);
+        await LanguageFont.Apply(localizationService, hint);
         await SafeTask.Delay(HintMilliseconds);
         if (hint.IsAlive)
         {
@@ -226,12 +226,4 @@ public sealed class ChooseChapterPresenter(
         }
     }
 
-    private async Task ApplyFont(Text text)
-    {
-        var font = await localizationService.GetFontAsset();
-        if (font is not null && text.IsAlive)
-        {
-            text.Font = font;
-        }
-    }
 }

@@ -107,11 +107,7 @@ public sealed class ModeItemPresenter(
         }
 
         text.Value = localizationService.GetTextWithKey(model.ModeRecord.KeyNameLocalize);
-        var font = await localizationService.GetFontAsset();
-        if (font is not null && text.IsAlive)
-        {
-            text.Font = font;
-        }
+        await LanguageFont.Apply(localizationService, text);
     }
 
     public override void Dispose()

@@ -66,6 +66,7 @@ public sealed class ModeRoadTests : IDisposable
 
         // The language popup covers the screen until it is confirmed.
         var language = (UIPopupChooseLanguagePresenter)screens.ActiveScreens.Single(s => s is UIPopupChooseLanguagePresenter);
+        Assert.True(run.RunUntil(() => language.View.Rect!.LocalScale.X > 0.79f && run.Engine.Time.TimeScale == 0f), "the language popup popped in and holds the game");
         input.Click(WindowPoint(home.View.PlayBtn!, run.Engine.Screen));
         run.Engine.Step(1d / 60d);
         run.Engine.Step(1d / 60d);

@@ -19,6 +19,7 @@ public sealed class LanguageChoosingButton : Behaviour
     [RuntimeState]
     private Image? image;
 
+    [field: RuntimeState]
     public event Action<string>? OnLanguageSelected;
 
     protected override void Awake()

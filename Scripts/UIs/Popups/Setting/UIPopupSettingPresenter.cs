@@ -282,7 +282,7 @@ public sealed class UIPopupSettingPresenter(
             2 => "pop_setting_value_res_level_3",
             _ => "pop_setting_value_res_level_2",
         });
-        ApplyFont(text).Forget();
+        LanguageFont.Apply(localizationService, text).Forget();
     }
 
     private void DrawFPS()
@@ -293,7 +293,7 @@ public sealed class UIPopupSettingPresenter(
             {
                 case 2:
                     text.Value = localizationService.GetTextWithKey("pop_setting_value_fps_level_1");
-                    ApplyFont(text).Forget();
+                    LanguageFont.Apply(localizationService, text).Forget();
                     break;
                 case 1:
                     text.Value = "60";
@@ -331,12 +331,4 @@ public sealed class UIPopupSettingPresenter(
         knob?.TweenLocalMove(new Vector3(on ? PosOnX : PosOffX, 0f, 0f), KnobSeconds).SetEase(Ease.OutCubic).SetUnscaled();
     }
 
-    private async Task ApplyFont(Text text)
-    {
-        var font = await localizationService.GetFontAsset();
-        if (font is not null && text.IsAlive)
-        {
-            text.Font = font;
-        }
-    }
 }
