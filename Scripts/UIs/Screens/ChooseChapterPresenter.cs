@@ -218,7 +218,9 @@ public sealed class ChooseChapterPresenter(
 
         hint.SceneObject.SetActive(true);
         hint.Value = localizationService.GetTextWithKey(key);
-        await LanguageFont.Apply(localizationService, hint);
+
+        // The hint's time does not wait on the font.
+        LanguageFont.Apply(localizationService, hint).Forget();
         await SafeTask.Delay(HintMilliseconds);
         if (hint.IsAlive)
         {

@@ -202,6 +202,8 @@ internal sealed class ModeWorld : IDisposable
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
             builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.LocalData.KitrelUserSettingData>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.LocalData.KitrelSettingDataController>(Lifetime.Singleton).AsSelf();
             builder.Register<GameData>(Lifetime.Singleton).AsSelf();
             builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();

@@ -45,7 +45,7 @@ public sealed class HomeScreenTests
         var (normal, music, chemistry) = (screen.Cards[0], screen.Cards[1], screen.Cards[2]);
         Assert.Equal(nameof(MusicModeState), screen.NameMode);
 
-        normal.View!.btnSelect!.OnClick.Invoke();
+        home.Click(normal.View!.btnSelect!);
         home.World.RunSeconds(0.4);
         Assert.Equal(nameof(Gameplay1State), screen.NameMode);
         Assert.Equal((1.15f, 1.1f), (MathF.Round(normal.Scale.X, 3), MathF.Round(music.Scale.X, 3)));
@@ -54,7 +54,7 @@ public sealed class HomeScreenTests
 
         var hint = screen.View.textToUnlock!;
         Assert.False(hint.SceneObject.ActiveSelf);
-        chemistry.View!.btnSelect!.OnClick.Invoke();
+        home.Click(chemistry.View!.btnSelect!);
         home.World.RunSeconds(1.9);
         Assert.True(hint.SceneObject.ActiveSelf);
         Assert.Equal(home.World.Container.Resolve<LocalizationService>().GetTextWithKey("mode_chemistry_unlock_hint"), hint.Value);
@@ -68,7 +68,7 @@ public sealed class HomeScreenTests
     {
         using var home = new HomeWorld();
         var screen = home.Home;
-        screen.View.PlayBtn!.OnClick.Invoke();
+        home.Click(screen.View.PlayBtn!);
         home.World.RunUntil(() => home.World.Machine.CurrentState is Gameplay1State, "the classroom state");
         home.World.RunSeconds(0.1);
         Assert.False(screen.View.IsAlive);
@@ -84,7 +84,7 @@ public sealed class HomeScreenTests
         using var log = Log.Capture();
         var screen = home.Home;
         screen.SetMode(stateClass);
-        screen.View.PlayBtn!.OnClick.Invoke();
+        home.Click(screen.View.PlayBtn!);
         home.World.RunSeconds(0.2);
 
         Assert.Contains("Found No Type: Lumeno.Script.Gameplay.StateMachine.Game.States." + stateClass, log.Messages(LogChannel.Error));

@@ -15,6 +15,8 @@ internal sealed class HomeWorld : IDisposable
     {
         World = new ModeWorld(ads: Ads);
         World.GameData.DoChangeLanguageAtFirst = firstStart;
+        Lumeno.Content.Localization.GameTerms.Load(World.Engine);
+        World.Container.Resolve<Tekvel.Scripts.Utilities.Utils.LocalizationService>().ChangeLanguage(World.Data.Language);
         Read(World.Container.Resolve<ModeBlueprint>(), "ModeData");
         Read(World.Container.Resolve<ItemTrollBlueprint>(), "ItemTrollData");
         Read(World.Container.Resolve<LanguageTypeBlueprints>(), "LanguageTypeData");
@@ -44,6 +46,20 @@ internal sealed class HomeWorld : IDisposable
         World.RunUntil(() => Find<T>() is { ScreenStatus: ScreenStatus.Opened }, typeof(T).Name + " open");
         World.RunSeconds(0.05);
         return Find<T>()!;
+    }
+
+    /// <summary>A click as the event system delivers it: on the frame loop.</summary>
+    public void Click(Engine.UI.Button button) => OnLoop(button.OnClick.Invoke);
+
+    public void OnLoop(Action action)
+    {
+        var run = World.Engine.StartTask(() =>
+        {
+            action();
+            return Task.CompletedTask;
+        });
+        World.RunUntil(() => run.IsCompleted, "the call on the loop");
+        run.GetAwaiter().GetResult();
     }
 
     public void Dispose() => World.Dispose();
