@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Localization;
+using Engine.Rendering;
 using EngineLog = Engine.Logging.Log;
 
 namespace Lumeno.Content.Localization;
@@ -19,10 +20,19 @@ public sealed class GameTerms : IContentModule
         Load(engine);
     }
 
-    /// <summary>Adds the table once; a build without it keeps the keys as texts and says so.</summary>
+    /// <summary>Adds the table once, and the fonts it can name; a build without the table keeps the keys as texts and says so.</summary>
     public static void Load(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        foreach (var font in SystemFonts.All)
+        {
+            if (!engine.Assets.IsRegistered(font.Name))
+            {
+                var asset = font;
+                engine.Assets.Register(font.Name, () => asset);
+            }
+        }
+
         var path = Path.Combine(engine.Assets.ContentRoot, RelativePath);
         if (!File.Exists(path))
         {

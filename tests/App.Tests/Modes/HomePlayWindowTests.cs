@@ -29,7 +29,7 @@ public sealed class HomePlayWindowTests
         var capping = false;
         var shot = TestScreenshots.PathFor("home-after-classroom.png");
         var script = new WindowScript()
-            .Until("home with the language popup", () => game.IsHome && game.Language is not null)
+            .Until("home with the language popup popped in", () => game.IsHome && game.Language?.View.Rect?.LocalScale.X > 0.79f)
             .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Language!.View.BtnConfirmLanguage!.Transform, window.Engine.Screen)))
             .Until("the language confirmed", () => game.Language is null && window.Engine.Time.TimeScale == 1f)
             .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Play.Transform, window.Engine.Screen)))
@@ -63,7 +63,7 @@ public sealed class HomePlayWindowTests
         RectTransform? play = null;
         var shot = TestScreenshots.PathFor("classroom-from-play.png");
         var script = new WindowScript()
-            .Until("home with the language popup", () => game.IsHome && game.Language is not null)
+            .Until("home with the language popup popped in", () => game.IsHome && game.Language?.View.Rect?.LocalScale.X > 0.79f)
             .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Language!.View.BtnConfirmLanguage!.Transform, window.Engine.Screen)))
             .Until("the language confirmed", () => game.Language is null && window.Engine.Time.TimeScale == 1f)
             .Wait(10, () =>

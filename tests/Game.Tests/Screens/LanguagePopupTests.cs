@@ -59,4 +59,16 @@ public sealed class LanguagePopupTests
         Assert.Equal("Klingon", popup.CurrentSelectedLanguage);
         Assert.True(popup.LanguageButtons[2].CurrentSprite == popup.SelectedSprite);
     }
+
+    [Fact]
+    public void Leaving_home_while_the_popup_holds_the_game_lets_the_next_mode_run()
+    {
+        using var home = new HomeWorld(firstStart: true);
+        home.Opened<UIPopupChooseLanguagePresenter>();
+        Assert.Equal(0f, home.World.Engine.Time.TimeScale);
+
+        home.World.GoTo<Lumeno.Script.Gameplay.StateMachine.Game.States.Gameplay1State>();
+        home.World.RunUntil(() => home.World.IsOpen<Lumeno.Script.UIs.Screens.Gameplay1ScreenPresenter>(), "the classroom screen", 3000);
+        Assert.Equal(1f, home.World.Engine.Time.TimeScale);
+    }
 }
