@@ -32,6 +32,8 @@ public sealed class ModeItemPresenter(
 
     public ModeRecord? Record => modeItemModel?.ModeRecord;
 
+    public Vector3 Scale => View?.Transform.LocalScale ?? Vector3.Zero;
+
     public override void BindData(ModeItemModel param)
     {
         ArgumentNullException.ThrowIfNull(param);
@@ -169,6 +171,4 @@ public sealed class ModeItemPresenter(
         view.btnSelect?.OnClick.RemoveListener(OnBtnSelect);
         view.btnSelect?.OnClick.AddListener(OnBtnSelect);
     }
-
-    public Vector3 Scale => View?.Transform.LocalScale ?? Vector3.Zero;
 }
