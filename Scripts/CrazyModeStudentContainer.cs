@@ -13,4 +13,6 @@ public sealed class CrazyModeStudentContainer : Behaviour
     public IReadOnlyList<SceneObject> ActiveStudents => activeStudents;
 
     public bool IsStudentsDieAll() => activeStudents.Count == 0;
+
+    public void AddStudent(SceneObject student) => activeStudents.Add(student);
 }

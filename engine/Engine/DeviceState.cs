@@ -17,5 +17,8 @@ public sealed class DeviceState
     /// <summary>The render quality level chosen (0 lowest); the desktop draws the same at every level.</summary>
     public int QualityLevel { get; set; } = 1;
 
+    /// <summary>The names of the quality levels, by index, as the project's settings give them.</summary>
+    public IReadOnlyList<string> QualityLevelNames { get; set; } = ["low", "low_noshadow", "normal", "normal_noshadow", "high", "high_noshadow"];
+
     public Haptics Haptics { get; } = new();
 }

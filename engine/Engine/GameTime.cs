@@ -39,6 +39,9 @@ public sealed class GameTime
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Screen refreshes to wait per frame; 0 leaves the pace to <see cref="TargetFrameRate"/>, which is how the window host runs.</summary>
+    public int VSyncCount { get; set; }
+
     /// <summary>True while physics-step hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 }

@@ -60,8 +60,7 @@ internal static class ClassroomTeacher
         sign.dialogTemplate = Sign;
         figure.AddComponent<TeacherDialogController>();
 
-        var notice = figure.Scene!.CreateObject("Busted Notice");
-        notice.AddComponent<BustedNotice>().label = Shapes.Label(notice.Transform, "Busted", string.Empty, new Vector2(0.5f, 0.3f), 64f, SignRed);
+        figure.Scene!.CreateObject("Busted Popup").AddComponent<BustedPopupOpener>();
     }
 
     private static T Behaviour<T>(BotBehaviourController controller, string name) where T : Component, new()

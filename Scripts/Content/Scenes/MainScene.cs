@@ -8,15 +8,10 @@ using Tekvel.Builders;
 
 namespace Lumeno.Content.Scenes;
 
-/// <summary>"1.MainScene": the home scene, the classroom seen from the door with the home screen over it.</summary>
+/// <summary>"1.MainScene": the home scene, the classroom seen from the door; the home screen opens over it.</summary>
 public static class MainScene
 {
     public const string Name = "1.MainScene";
-
-    /// <summary>The Play button's object, under "HomeCanvas".</summary>
-    public const string PlayButtonName = "Play";
-
-    public static readonly Color PlayColor = Palette.Go;
 
     public static void Build(Scene scene)
     {
@@ -34,23 +29,8 @@ public static class MainScene
             }
         }
 
-        // The home screen with the mode choice comes with the chapter-selection screen; until then a plain title.
-        var home = scene.CreateObject("HomeScreen");
-        Shapes.Label(home.Transform, "Title", GameInfo.Title, new Vector2(0.5f, 0.14f), 50f, Palette.Ink);
-        Shapes.Label(home.Transform, "Subtitle", "Home", new Vector2(0.5f, 0.24f), 30f, Palette.Ink);
-        PlayButton(scene);
         ScreenRootCanvas.Build(scene);
 
         scene.CreateObject(nameof(MainSceneInstaller)).AddComponent<MainSceneInstaller>();
-    }
-
-    /// <summary>A small Play button low in the middle of the screen, on a canvas of its own.</summary>
-    private static void PlayButton(Scene scene)
-    {
-        var canvas = Ui.Canvas(scene, "HomeCanvas");
-        var rect = Ui.Box(canvas.RectTransform, PlayButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(320f, 110f));
-        rect.Pivot = new Vector2(0.5f, 0f);
-        Ui.AddButton(rect, "Play", PlayColor, 56f, captionName: "Label");
-        rect.SceneObject.AddComponent<HomePlayButton>();
     }
 }

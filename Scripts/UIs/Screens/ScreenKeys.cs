@@ -21,6 +21,11 @@ public static class ScreenKeys
 
     public const string PopupCongratulation = "UIPopupCongratulation";
     public const string PopupDailyQuest = "UIPopupDailyQuestView";
+    public const string PopupPause = "UIPopupPause";
+    public const string PopupSetting = "UIPopupSetting";
+    public const string PopupFailed = "UIPopupFailed";
+    public const string PopupBusted = "UIPopupBusted";
+    public const string ChooseLanguage = "UIPopupChooseLanguage";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest, PopupPause, PopupSetting, PopupFailed, PopupBusted, ChooseLanguage];
 }

@@ -7,6 +7,7 @@ using Lumeno.Content.Scenes;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Installer;
+using Lumeno.Script.UIs.Popups.Language;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.Utilities;
@@ -20,7 +21,7 @@ public sealed class HomePlayWindowTests
     private const int FrameBound = 4000;
 
     [Fact]
-    public void In_the_window_the_home_Play_button_enters_the_classroom_with_its_music_and_capping_and_Escape_returns_home()
+    public void In_the_window_the_home_screen_s_Play_enters_the_classroom_with_its_music_and_capping_and_Escape_returns_home()
     {
         using var window = InProcessWindow.Open();
         using var log = Log.Capture();
@@ -28,7 +29,9 @@ public sealed class HomePlayWindowTests
         var capping = false;
         var shot = TestScreenshots.PathFor("home-after-classroom.png");
         var script = new WindowScript()
-            .Until("home", () => game.IsHome)
+            .Until("home with the language popup popped in", () => game.IsHome && game.Language?.View.Rect?.LocalScale.X > 0.79f)
+            .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Language!.View.BtnConfirmLanguage!.Transform, window.Engine.Screen)))
+            .Until("the language confirmed", () => game.Language is null && window.Engine.Time.TimeScale == 1f)
             .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Play.Transform, window.Engine.Screen)))
             .Until("the classroom playing its music", () => game.InClassroom && game.Music == "bgm_ambient", () =>
             {
@@ -48,7 +51,7 @@ public sealed class HomePlayWindowTests
         // Home again, with its Play button drawn: green with a white label.
         var image = Shot.Load(shot, window.Engine.Screen);
         var play = (RectTransform)game.Play.Transform;
-        Shot.Near(Shot.Rgb(MainScene.PlayColor), image.At(play, 0.06f, 0.5f), "the Play button");
+        Shot.Near(Shot.Rgb(Tekvel.Builders.Palette.Go), image.At(play, 0.06f, 0.5f), "the Play button");
         Assert.True(image.WhiteAcross(play) > 3, "the Play label's glyphs are drawn");
     }
 
@@ -60,7 +63,9 @@ public sealed class HomePlayWindowTests
         RectTransform? play = null;
         var shot = TestScreenshots.PathFor("classroom-from-play.png");
         var script = new WindowScript()
-            .Until("home", () => game.IsHome)
+            .Until("home with the language popup popped in", () => game.IsHome && game.Language?.View.Rect?.LocalScale.X > 0.79f)
+            .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)game.Language!.View.BtnConfirmLanguage!.Transform, window.Engine.Screen)))
+            .Until("the language confirmed", () => game.Language is null && window.Engine.Time.TimeScale == 1f)
             .Wait(10, () =>
             {
                 play = (RectTransform)game.Play.Transform;
@@ -76,7 +81,7 @@ public sealed class HomePlayWindowTests
         Assert.True(image.DistinctColours() > 8, "the classroom is drawn, not a blank frame");
         var there = image.At(play!, 0.06f, 0.5f);
         Assert.False(
-            Math.Abs(there.G - Shot.Rgb(MainScene.PlayColor).G) < 10 && Math.Abs(there.R - Shot.Rgb(MainScene.PlayColor).R) < 10,
+            Math.Abs(there.G - Shot.Rgb(Tekvel.Builders.Palette.Go).G) < 10 && Math.Abs(there.R - Shot.Rgb(Tekvel.Builders.Palette.Go).R) < 10,
             $"the home's Play button is gone from the classroom, yet {there} is where it stood");
     }
 
@@ -98,7 +103,7 @@ public sealed class HomePlayWindowTests
             Machine.CurrentState is ChooseChapterState
             && window.Engine.Scenes.GetSceneByName(MainScene.Name) is { IsLive: true }
             && ((ScreenManager)Resolve<IScreenManager>()).ActiveScreens.Any(s => s is ChooseChapterPresenter)
-            && window.Engine.Scenes.ActiveScene.Find("HomeCanvas/" + MainScene.PlayButtonName) is not null;
+            && Home?.View.PlayBtn is { IsAlive: true };
 
         public bool InClassroom =>
             window.Engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName
@@ -106,9 +111,11 @@ public sealed class HomePlayWindowTests
 
         public string? Music => AudioService.Instance?.MusicAudioSource?.Clip?.Name;
 
-        public Button Play =>
-            window.Engine.Scenes.ActiveScene.Find("HomeCanvas/" + MainScene.PlayButtonName)?.GetComponent<Button>()
-            ?? throw new InvalidOperationException("The home scene has no Play button.");
+        public ChooseChapterPresenter? Home => ((ScreenManager)Resolve<IScreenManager>()).ActiveScreens.OfType<ChooseChapterPresenter>().FirstOrDefault();
+
+        public UIPopupChooseLanguagePresenter? Language => ((ScreenManager)Resolve<IScreenManager>()).ActiveScreens.OfType<UIPopupChooseLanguagePresenter>().FirstOrDefault();
+
+        public Button Play => Home?.View.PlayBtn ?? throw new InvalidOperationException("The home screen has no Play button.");
 
         private T Resolve<T>() => (T)root.Container!.Resolve(typeof(T));
     }

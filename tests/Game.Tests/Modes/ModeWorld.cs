@@ -54,6 +54,8 @@ internal sealed class ModeWorld : IDisposable
         DailyQuestScreen.Register(Engine.Assets);
         SpinScreen.Register(Engine.Assets);
         DailyRewardScreen.Register(Engine.Assets);
+        ChooseChapterScreens.Register(Engine.Assets);
+        PlayPopupScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -84,6 +86,9 @@ internal sealed class ModeWorld : IDisposable
         rootObject.SetActive(true);
         Container = root.Container!;
         Container.Resolve<GameData>().Init();
+
+        // The first start's language popup would stop the game under every test that passes home.
+        Container.Resolve<GameData>().DoChangeLanguageAtFirst = false;
     }
 
     public GameEngine Engine { get; }
@@ -197,6 +202,8 @@ internal sealed class ModeWorld : IDisposable
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
             builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.LocalData.KitrelUserSettingData>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.LocalData.KitrelSettingDataController>(Lifetime.Singleton).AsSelf();
             builder.Register<GameData>(Lifetime.Singleton).AsSelf();
             builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();

@@ -36,15 +36,13 @@ public sealed class ClassroomTeacherRunTests
         effect.SetAction(teacher.SceneObject, token => world.Engine.Scheduler.Delay(0.5, Engine.Tasks.DelayClock.Game, token).AsTask(), null, player.Transform);
         controller.SwitchBehaviour<BotDoEffectBehaviour>();
 
-        var notice = world.Engine.Scenes.FindFirstComponent<BustedNotice>()!.label!;
+        Assert.NotNull(world.Engine.Scenes.FindFirstComponent<BustedPopupOpener>());
         if (facingClass)
         {
             Assert.True(world.Engine.RunUntil(() => world.Fired.Contains("slap"), 60 * 20, HuntWorld.Frame), "the slap");
-            Assert.Equal(BustedNotice.Text, notice.Text);
         }
 
         world.RunSeconds(20);
-        Assert.Equal(string.Empty, notice.Text);
 
         Assert.Equal(facingClass ? ["quest 12 -1", "slap"] : [], world.Fired);
         Assert.Equal(facingClass ? 1 : 0, world.Tracking.Slaps);

@@ -59,6 +59,18 @@ public abstract class FrondiBasePopupPresenter<TView> : BasePopupPresenter<TView
         }
     }
 
+    /// <summary>A popup dropped while open (its scene is being left) lets the game run again.</summary>
+    public override void Dispose()
+    {
+        if (ScreenStatus == ScreenStatus.Opened)
+        {
+            ResumeGame();
+        }
+
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     public void PauseGame() => engine.Time.TimeScale = 0f;
 
     public void ResumeGame() => engine.Time.TimeScale = 1f;

@@ -42,6 +42,18 @@ public abstract class FrondiBasePopupPresenter<TView, TModel> : BasePopupPresent
 
     public override Task BindData(TModel popupModel) => Task.CompletedTask;
 
+    /// <summary>A popup dropped while open (its scene is being left) lets the game run again.</summary>
+    public override void Dispose()
+    {
+        if (ScreenStatus == ScreenStatus.Opened)
+        {
+            ResumeGame();
+        }
+
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     public void PauseGame() => engine.Time.TimeScale = 0f;
 
     public void ResumeGame() => engine.Time.TimeScale = 1f;

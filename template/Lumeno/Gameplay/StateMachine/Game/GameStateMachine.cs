@@ -19,4 +19,18 @@ public sealed class GameStateMachine : global::Kitrel.StateMachines.StateMachine
             }
         }
     }
+
+    /// <summary>The registered state whose type has the full name <paramref name="fullName"/>; null when no registered state has it.</summary>
+    public Type? FindStateType(string fullName)
+    {
+        foreach (var type in TypeToState.Keys)
+        {
+            if (type.FullName == fullName)
+            {
+                return type;
+            }
+        }
+
+        return null;
+    }
 }

@@ -1,0 +1,3 @@
+namespace Lumeno.Script;
+
+public sealed class UIPopupBustedModel;

@@ -1,0 +1,6 @@
+namespace Lumeno.Script;
+
+public sealed class UIPopupPauseModel
+{
+    public bool CanShowBtnHome { get; set; }
+}
