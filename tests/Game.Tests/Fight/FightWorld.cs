@@ -32,7 +32,8 @@ internal sealed class FightWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("fight-").FullName;
 
     /// <param name="templates">Registers templates by address before the scope starts.</param>
-    public FightWorld(TrackingBlueprint? bands = null, CrazyModeItemBlueprint? weapons = null, ItemTrollBlueprint? pranks = null, Action<GameEngine>? templates = null)
+    /// <param name="build">Adds to the scene as it is built, after the scope.</param>
+    public FightWorld(TrackingBlueprint? bands = null, CrazyModeItemBlueprint? weapons = null, ItemTrollBlueprint? pranks = null, Action<GameEngine>? templates = null, Action<Scene>? build = null)
     {
         Bands = bands ?? new TrackingBlueprint();
         Weapons = weapons ?? new CrazyModeItemBlueprint();
@@ -47,6 +48,7 @@ internal sealed class FightWorld : IDisposable
             scope = holder.AddComponent<Scope>();
             scope.World = this;
             holder.SetActive(true);
+            build?.Invoke(built);
         });
         Engine.Scenes.LoadScene("Fight");
         Run(1);
