@@ -17,8 +17,8 @@ namespace Lumeno.Content.Scenes;
 /// </summary>
 public sealed class ItemSpawnPoints : IContentModule
 {
-    /// <summary>The fight's four places, in the corners in front of the player's start.</summary>
-    public static readonly Vector3[] FightPlaces = [new(-3.5f, 0f, 1.5f), new(3.5f, 0f, 1.5f), new(-3.5f, 0f, -3f), new(3.5f, 0f, -3f)];
+    /// <summary>The fight's four places, two by the teacher and two nearer the player's start.</summary>
+    public static readonly Vector3[] FightPlaces = [new(-2.5f, 0f, 0.5f), new(2.5f, 0f, 0.5f), new(-1.5f, 0f, -2.5f), new(1.5f, 0f, -2.5f)];
 
     /// <summary>The classroom's places, along the side walls.</summary>
     public static readonly Vector3[] ClassroomPlaces = [new(-5.2f, 0f, -1f), new(5.2f, 0f, -1f), new(-5.2f, 0f, -6f)];

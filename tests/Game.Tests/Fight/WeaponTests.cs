@@ -165,6 +165,42 @@ public sealed class WeaponTests : IDisposable
         Assert.False(pools.IsSpawned(used.SceneObject));
     }
 
+    [Fact]
+    public void A_drum_waits_rolls_faster_hurts_what_it_meets_and_keeps_its_speed_when_reused()
+    {
+        var template = SceneObject.CreateTemplate("DrumbNormalAttack");
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        template.AddComponent<SphereCollider>().Radius = 0.3f;
+        template.AddComponent<DrumbItemMusicMode>().takeDamage = 1;
+        var floor = world.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.5f, 80f);
+        var player = world.Scene.CreateObject("Player");
+        player.Transform.Position = new Vector3(0f, 0f, 6f);
+        var body = player.AddComponent<CapsuleCollider>();
+        body.Height = 1.7f;
+        body.Center = new Vector3(0f, 0.85f, 0f);
+        player.AddComponent<PlayerHealth>();
+        var pools = world.Container.Resolve<ObjectPoolManager>();
+        pools.CreatePool(template, 0);
+        var drum = pools.Spawn(template, new Vector3(0f, 0.3f, 0f))!.GetComponent<DrumbItemMusicMode>()!;
+
+        world.RunSeconds(1.9);
+        Assert.False(drum.IsLaunching);
+        world.RunSeconds(1.1);
+        Assert.True(drum.IsLaunching);
+        Assert.InRange(drum.CurrentSpeed, 4.5f, 5.5f);
+        world.RunSeconds(1.5);
+        Assert.True(world.Health.PlayerHealth < 3);
+
+        world.RunSeconds(5);
+        Assert.False(pools.IsSpawned(drum.SceneObject));
+        var kept = drum.CurrentSpeed;
+        Assert.Same(drum, pools.Spawn(template)!.GetComponent<DrumbItemMusicMode>());
+        world.RunSeconds(2.05);
+        Assert.True(drum.CurrentSpeed >= kept);
+    }
+
     private static LineRenderer Line(SceneObject template, string name)
     {
         var line = SceneObject.CreateTemplate(name);
