@@ -61,6 +61,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
         vibrationService?.PlayPresetType(VibrationPresetType.RigidImpact);
         audioService?.PlaySound("sfx_itemcollided", false, 1f);
         ApplyEffectToTarget(collision.SceneObject);
+        SceneObject.GetComponent<HarpoonItem>()?.HarpoonMoveBack();
         CollisionEnterAction?.Invoke(collision);
         sourceFire = null;
     }
@@ -82,6 +83,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
         audioService?.PlaySound("sfx_throw", false, 1f);
         sourceFire = CurrentUseSource;
         Transform.SetParent(null, worldPositionStays: true);
+        SceneObject.GetComponent<ItemPhysicController>()?.UpdateColliderStatus(true);
         if (rb is not null && sourceFire?.GetComponent<AimHandler>() is { } aim)
         {
             var force = GetThrowForce(aim);
