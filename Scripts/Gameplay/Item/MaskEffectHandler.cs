@@ -29,7 +29,7 @@ public sealed class MaskEffectHandler : Behaviour
         }
 
         // Each target goes through the hit chain alone, so a bot still under an effect lets it pass.
-        if ((teacherIdentifier ?? BotServices.Find<TeacherIdentifier>(this)) is { IsAlive: true } teacher)
+        if ((teacherIdentifier ?? BotServices.Find<TeacherIdentifier>(this) ?? Engine?.Scenes.FindFirstComponent<TeacherIdentifier>()) is { IsAlive: true } teacher)
         {
             item.ApplyEffectToTarget(teacher.SceneObject);
         }

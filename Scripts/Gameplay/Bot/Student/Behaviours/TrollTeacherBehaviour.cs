@@ -47,7 +47,7 @@ public sealed class TrollTeacherBehaviour : Behaviour, IBotEnterBehaviour
         ArgumentNullException.ThrowIfNull(controller);
         this.controller = controller;
         controller.BlockSwitchBehaviour(true);
-        teacherIdentifier ??= BotServices.Find<TeacherIdentifier>(this);
+        teacherIdentifier ??= BotServices.Find<TeacherIdentifier>(this) ?? Engine?.Scenes.FindFirstComponent<TeacherIdentifier>();
         abstractItemFactory ??= BotServices.Find<AbstractItemFactory>(this);
         botAimHandler = controller.SceneObject.GetComponent<AimHandler>();
         if (teacherIdentifier is not { IsAlive: true } teacher)
