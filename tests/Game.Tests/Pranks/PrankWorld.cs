@@ -47,6 +47,9 @@ internal sealed class PrankWorld : IDisposable
 
     public List<string> Calls { get; } = [];
 
+    /// <summary>Each return to the idle behaviour: who, and when.</summary>
+    public List<(string Name, double Time)> IdleEntries { get; } = [];
+
     public StudentTrollManager Manager => World.Container.Resolve<StudentTrollManager>();
 
     public double Now => World.Engine.Time.Time;
@@ -103,6 +106,7 @@ internal sealed class PrankWorld : IDisposable
         bot.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
         var idle = BotWorld.Add<RecordingBehaviour>(bot, "Idle");
         idle.Calls = Calls;
+        idle.OnEnter = c => IdleEntries.Add((c.SceneObject.Name, Now));
         BotWorld.Add<LaughAtTeacherBehaviour>(bot, "Laugh");
         bot.SceneObject.AddComponent<RandomBehaviourHandler>().randomBehaviours.Add(new ReactionWithRandomRate(idle.SceneObject, 1));
         ClassroomPranks.Classmate(bot.SceneObject, bot);
