@@ -66,6 +66,8 @@ public sealed class MaskEffectTests
     [InlineData(2f)]
     public void An_alarm_jumps_beside_its_user_rings_for_the_class_and_is_put_away_when_its_time_is_up(float duration)
     {
+        // The class's laughter after the ring waits its longest, so the hit classmates are still seen in their effect.
+        using var random = GlobalRandom.Use(new FixedRandom(1f));
         using var world = new PrankWorld(Row(ClassroomPranks.AlarmClock, duration), templates: engine => ClassroomPranks.RegisterTemplates(engine.Assets));
         var aim = Aim(world, new Vector3(0f, 1.2f, 3f));
         var alarm = Spawn(world, ClassroomPranks.AlarmClock);
