@@ -78,7 +78,10 @@ public sealed class MaskEffectTests
         world.World.Run(1);
         Assert.True(use.IsCompleted);
         Assert.Null(alarm.Transform.Parent);
-        world.World.RunSeconds(1d + (2d / 60d));
+        world.World.RunSeconds(1d - (2d / 60d));
+        var landing = world.Player.Transform.Position + alarm.GetComponent<AlarmItem>()!.playerRelativePosition;
+        Assert.True(Vector3.Distance(landing, alarm.Transform.Position) < 0.05f, "lands beside its user: " + alarm.Transform.Position);
+        world.World.RunSeconds(4d / 60d);
 
         Assert.Contains("play sfx_alarm", world.World.Sounds.Lines);
         Assert.All(world.Classmates, c => Assert.Equal("DoEffect", c.CurrentBehaviour?.Name));

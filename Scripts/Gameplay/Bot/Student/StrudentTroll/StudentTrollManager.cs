@@ -30,6 +30,7 @@ public sealed class StudentTrollManager : IStartable, IFrameTickable, IDisposabl
     private readonly List<StudentTrollHandler> studentTrollHandlersClone = [];
     private readonly List<string> itemTrollNames = [];
 
+    // When the last classmate prank started, in game seconds, or the point the player's prank moved it to.
     private double lastTimeTroll;
     private bool blockTroll;
 
@@ -43,9 +44,6 @@ public sealed class StudentTrollManager : IStartable, IFrameTickable, IDisposabl
     }
 
     public IReadOnlyList<StudentTrollHandler> StudentTrollHandlers => studentTrollHandlers;
-
-    /// <summary>When the last classmate prank started, in game seconds, or the point the player's prank moved it to.</summary>
-    public double LastTimeTroll => lastTimeTroll;
 
     private double Now => engine.Time.Time;
 
