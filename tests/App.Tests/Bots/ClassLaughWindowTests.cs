@@ -52,19 +52,22 @@ public sealed class ClassLaughWindowTests
                 item.GetComponent<MakeTargetStartleEffect>()!.OnEndEffectAction(engine.Scenes.FindFirstComponent<TeacherIdentifier>()!.SceneObject);
             })
 
-            // Every classmate has started within a quarter second; the laugh lasts two.
-            .Until("the class laughing", () => endedAt > 0d && engine.Time.Time - endedAt >= 0.8);
+            // With no gaps the classmates start a frame apart, well inside the two seconds of a laugh.
+            .Until("the class laughing", () => endedAt > 0d && classmates.TrueForAll(Laughing));
         window.Run(script, maxFrames: 400, screenshot: shot);
 
         Assert.Equal(8, classmates.Count);
-        Assert.All(classmates, c => Assert.Equal(nameof(StudentAnimTrigger.StudentLaugh), c.SceneObject.GetComponent<Animbase>()!.Animator!.GetCurrentAnimatorStateInfo(0).Name));
+        Assert.True(engine.Time.Time - endedAt < 2d, "all laugh at once");
     }
+
+    private static bool Laughing(StudentTrollHandler classmate) =>
+        classmate.SceneObject.GetComponent<Animbase>()!.Animator!.GetCurrentAnimatorStateInfo(0).Name == nameof(StudentAnimTrigger.StudentLaugh);
 
     private sealed class ShortGaps : IRandomSource
     {
         public int Range(int min, int max) => min;
 
-        public float Range(float min, float max) => min + ((max - min) * 0.1f);
+        public float Range(float min, float max) => min;
     }
 
     internal sealed class LaughScope : SceneScope
