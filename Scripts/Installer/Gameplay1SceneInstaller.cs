@@ -20,5 +20,6 @@ public sealed class Gameplay1SceneInstaller : SceneScope
         builder.RegisterComponentInHierarchy<TeacherIdentifier>();
         TeacherReactionInstaller.Install(builder);
         ClassroomItems.Install(builder);
+        StudentTrollInstaller.Install(builder);
     }
 }

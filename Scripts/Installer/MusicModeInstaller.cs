@@ -11,5 +11,6 @@ public sealed class MusicModeInstaller : SceneScope
         ArgumentNullException.ThrowIfNull(builder);
         builder.RegisterEntryPoint<ChestService>().AsSelf();
         builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
+        StudentTrollInstaller.Install(builder);
     }
 }

@@ -77,6 +77,7 @@ internal static class ClassroomBots
             handler.randomBehaviours.Add(new ReactionWithRandomRate(byName[behaviour], rate));
         }
 
+        ClassroomPranks.Classmate(figure, controller);
         Props(figure);
         figure.AddComponent<StudentPhysicController>();
         Eyes(figure);

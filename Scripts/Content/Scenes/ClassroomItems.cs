@@ -44,6 +44,7 @@ public sealed class ClassroomItems : IContentModule
         assets.RegisterTemplate(Tomato, static () => Throwable(Tomato, ShapeKind.Sphere, new Vector3(0.16f), new Color(0.85f, 0.12f, 0.1f), sharp: false));
         assets.RegisterTemplate(Axe, static () => Throwable(Axe, ShapeKind.Box, new Vector3(0.05f, 0.05f, 0.4f), new Color(0.55f, 0.35f, 0.2f), sharp: true));
         assets.RegisterTemplate(SharpItem.DustAddress, static () => Dust());
+        ClassroomPranks.RegisterTemplates(assets);
     }
 
     /// <summary>The scope's part: the factory over the item table, and analytics for the uses.</summary>
@@ -102,6 +103,7 @@ public sealed class ClassroomItems : IContentModule
         }
 
         template.AddComponent<RecycleItemAfterUse>();
+        template.AddComponent<MakeOtherStudentLaugh>();
         var holder = template.AddComponent<ItemHolderHandler>();
         holder.beginPos.localPosition = HandPose + new Vector3(0f, -0.2f, -0.1f);
         holder.equipPos.localPosition = HandPose;

@@ -36,7 +36,8 @@ internal sealed class ItemWorld : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("items-").FullName;
 
     /// <param name="templates">Registers the item templates by address before the factory starts.</param>
-    public ItemWorld(ItemTrollBlueprint items, Action<GameEngine>? templates = null)
+    /// <param name="configure">Adds the test's own registrations to the scope.</param>
+    public ItemWorld(ItemTrollBlueprint items, Action<GameEngine>? templates = null, Action<IContainerBuilder>? configure = null)
     {
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         templates?.Invoke(Engine);
@@ -48,6 +49,7 @@ internal sealed class ItemWorld : IDisposable
             scope = holder.AddComponent<Scope>();
             scope.World = this;
             scope.Items = items;
+            scope.Extra = configure;
             holder.SetActive(true);
         });
         Engine.Scenes.LoadScene("Items");
@@ -175,6 +177,8 @@ internal sealed class ItemWorld : IDisposable
 
         public ItemTrollBlueprint Items { get; set; } = null!;
 
+        public Action<IContainerBuilder>? Extra { get; set; }
+
         protected override void Configure(IContainerBuilder builder)
         {
             TekvelInstaller.RegisterTekvel(builder, SceneObject.Transform);
@@ -191,6 +195,7 @@ internal sealed class ItemWorld : IDisposable
             builder.RegisterInstance(World);
             builder.RegisterEntryPoint<InitWatch>();
             builder.RegisterEntryPoint<ItemFactory>().AsSelf().As<AbstractItemFactory>();
+            Extra?.Invoke(builder);
         }
     }
 }

@@ -12,5 +12,9 @@ public abstract class AbstractItemEffect : Behaviour
 
     public abstract void EndEffect(SceneObject? targetHit);
 
-    public void OnEndEffectAction(SceneObject? targetHit) => EndEffect(targetHit);
+    public void OnEndEffectAction(SceneObject? targetHit)
+    {
+        SceneObject.GetComponent<MakeOtherStudentLaugh>()?.Laugh();
+        EndEffect(targetHit);
+    }
 }

@@ -1,0 +1,74 @@
+using Engine;
+using Engine.Logging;
+using Game.Tests.Modes;
+using Lumeno.Content.Scenes;
+using Lumeno.Script.Data.Blueprints;
+using Lumeno.Script.Gameplay.Bot;
+using Lumeno.Script.Gameplay.Bot.StrudentTroll;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Signals;
+
+namespace Game.Tests.Pranks;
+
+/// <summary>The shipped classroom through its mode state, headless: no classmate pranks before the tutorial, then they take turns.</summary>
+[Collection(nameof(SharedStatics))]
+public sealed class ClassroomPrankRunTests
+{
+    [Fact]
+    public void After_the_tutorial_a_minute_in_class_sees_pranks_by_different_classmates_without_an_error()
+    {
+        using var random = GlobalRandom.Use(new SeededRandom(5));
+        using var world = new ModeWorld(beforeRoot: engine =>
+        {
+            ClassroomEffects.RegisterTemplates(engine.Assets);
+            ClassroomItems.RegisterTemplates(engine.Assets);
+        });
+        world.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
+        // The shipped table is not read in this world: two classroom items and one a classmate may not use.
+        var items = world.Container.Resolve<ItemTrollBlueprint>();
+        foreach (var (name, npcUse) in new[] { ("PaperBall", true), ("Tomato", true), ("Axe", false) })
+        {
+            items.Add(name, new ItemTrollRecord { PrefabName = name, NpcUse = npcUse, Rage = 5, EffectDuration = 2f });
+        }
+
+        using var log = Log.Capture();
+        world.GoTo<Gameplay1State>();
+        world.RunUntil(() => world.ActiveScene == Gameplay1State.SceneName && world.Engine.Scenes.FindFirstComponent<StudentTrollHandler>() is not null, "the classroom");
+        var classmates = new List<StudentTrollHandler>();
+        world.Engine.Scenes.FindComponents(classmates);
+        Assert.Equal(8, classmates.Count);
+        var uses = new List<string>();
+        world.Signals.Subscribe<UseItemSignal>(s => uses.Add(s.UseSource?.Name ?? "nobody"));
+
+        var pranking = new List<string>();
+        void Watch(double seconds)
+        {
+            for (var frame = 0; frame < seconds * 60; frame++)
+            {
+                world.Engine.RunFrames(1, ModeWorld.Frame);
+                foreach (var classmate in classmates)
+                {
+                    var controller = classmate.SceneObject.GetComponent<BotBehaviourController>()!;
+                    if (controller.CurrentBehaviour?.Name == "TrollTeacher" && (pranking.Count == 0 || pranking[^1] != classmate.SceneObject.Name))
+                    {
+                        pranking.Add(classmate.SceneObject.Name);
+                    }
+                }
+            }
+        }
+
+        // The scene's own start-up (tables this world does not read) is not what is tested here.
+        var startErrors = log.Messages(LogChannel.Error).Count();
+        world.Data.DoneTutorial = false;
+        Watch(20);
+        Assert.Empty(pranking);
+
+        world.Data.DoneTutorial = true;
+        Watch(60);
+
+        Assert.InRange(pranking.Count, 3, 4);
+        Assert.Equal(pranking.Count, pranking.Distinct().Count());
+        Assert.Subset(pranking.ToHashSet(), uses.ToHashSet());
+        Assert.Empty(log.Messages(LogChannel.Error).Skip(startErrors));
+    }
+}
