@@ -22,13 +22,15 @@ public sealed class ClassroomPrankRunTests
         {
             ClassroomEffects.RegisterTemplates(engine.Assets);
             ClassroomItems.RegisterTemplates(engine.Assets);
+            ItemSpawnPoints.RegisterTemplates(engine.Assets);
         });
         world.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
-        // The shipped table is not read in this world: two classroom items and one a classmate may not use.
+        // The shipped table is not read in this world: two classroom items and one a classmate may not
+        // use, which the item places along the walls offer for an ad.
         var items = world.Container.Resolve<ItemTrollBlueprint>();
-        foreach (var (name, npcUse) in new[] { ("PaperBall", true), ("Tomato", true), ("Axe", false) })
+        foreach (var (name, npcUse, price) in new[] { ("PaperBall", true, PriceType.Free), ("Tomato", true, PriceType.Free), ("Axe", false, PriceType.Ads) })
         {
-            items.Add(name, new ItemTrollRecord { PrefabName = name, NpcUse = npcUse, Rage = 5, EffectDuration = 2f });
+            items.Add(name, new ItemTrollRecord { PrefabName = name, NpcUse = npcUse, Rage = 5, EffectDuration = 2f, PriceType = price });
         }
 
         using var log = Log.Capture();
