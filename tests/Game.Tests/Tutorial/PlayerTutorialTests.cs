@@ -162,4 +162,30 @@ public sealed class PlayerTutorialTests
         world.RunUntil(() => world.IsOpen<UIPopupDailyRewardPresenter>(), "the daily-reward popup");
         Assert.Equal(hints ? 0 : 1, log.Messages(LogChannel.Error).Count(m => m.Contains("\"TutorialTrajectory\"", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_music_tutorial_shows_its_own_hint_and_no_daily_reward_follows()
+    {
+        using var world = new ModeWorld(beforeRoot: engine => TutorialHints.RegisterTemplates(engine.Assets));
+        var buttons = new List<ButtonType>();
+        world.Signals.Subscribe<ShowUIBtnSignal>(s => buttons.Add(s.BtnType));
+        world.GoTo<MusicModeState>();
+        world.RunUntil(() => world.ActiveScene == MusicModeState.SceneName, "the music class");
+        var player = world.Engine.Scenes.ActiveScene.CreateObject("Player");
+        var handler = player.AddComponent<PlayerTutorialHandler>();
+        handler.GameplayMode = GameplayMode.Music;
+        world.RunSeconds(0.1);
+
+        world.Signals.Fire(new OnEnterTutorialStepSignal(PlayerTutorialHandler.ThrowStep));
+        world.RunSeconds(0.1);
+        Assert.Equal(PlayerTutorialHandler.MusicHintAddress, handler.TrajectoryName);
+        Assert.Equal(PlayerTutorialHandler.MusicHintAddress, handler.Hint?.Name);
+
+        world.Signals.Fire<ResumeGameSignal>();
+        world.RunSeconds(3.5);
+        Assert.Null(handler.Hint);
+        Assert.False(world.Engine.Preferences.HasKey(PlayerTutorialHandler.HasShowDailyRewardUIKey));
+        Assert.Empty(buttons);
+        Assert.False(world.IsOpen<UIPopupDailyRewardPresenter>());
+    }
 }
