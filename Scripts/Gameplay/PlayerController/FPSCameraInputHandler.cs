@@ -39,7 +39,8 @@ public sealed class FPSCameraInputHandler : Behaviour
         OnDragDelta?.Invoke(delta);
     }
 
-    protected override void Awake()
+    // Start, not Awake: the scene's builder sets the trigger after adding the component.
+    protected override void Start()
     {
         if (eventTrigger is not { } trigger)
         {
