@@ -11,8 +11,10 @@ public sealed class FPSCameraController : Behaviour
 
     public VirtualCamera? vCam;
 
+    [SharedReference]
     public CameraDataSO cameraDataSO = new();
 
+    [SharedReference]
     public InputReader? inputReader;
 
     public static float CameraDeltaX;

@@ -14,6 +14,7 @@ public sealed class PlayerController : Behaviour
     private const float AxisEpsilon = 0.00001f;
     private const float MovingThreshold = 0.1f;
 
+    [SharedReference]
     public PlayerDataSO playerData = new();
 
     public Transform? cameraTransform;
@@ -40,6 +41,7 @@ public sealed class PlayerController : Behaviour
     [RuntimeState]
     private bool isGrounded;
 
+    [field: RuntimeState]
     public event Action? OnPlayerLanded;
 
     public Rigidbody? Rb => rb;

@@ -7,6 +7,7 @@ namespace Lumeno.Script;
 #pragma warning disable CA1051, IDE1006 // scene-set and inspected fields
 public sealed class PlayerInput : Behaviour
 {
+    [SharedReference]
     public InputReader? inputReader;
 
     public Vector2 movementInput;
@@ -14,8 +15,10 @@ public sealed class PlayerInput : Behaviour
     [RuntimeState]
     private bool hooked;
 
+    [field: RuntimeState]
     public event Action? onJump;
 
+    [field: RuntimeState]
     public event Action<bool>? OnMoveStateChanged;
 
     public Vector3 InputVector => new(movementInput.X, 0f, movementInput.Y);
