@@ -62,5 +62,6 @@ internal static class ClassroomPlayer
         ClassroomControls.BuildHud(scene, aim);
         ClassroomItems.Build(scene, player);
         ClassroomEffects.Build(player);
+        TutorialHints.Build(player, Lumeno.Script.GameplayMode.Normal);
     }
 }

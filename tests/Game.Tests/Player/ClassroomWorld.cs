@@ -11,6 +11,7 @@ using Lumeno.Script.Gameplay.Player.Aim;
 using Lumeno.Script.Gameplay.Player.PlayerCharacterController;
 using Tekvel.DI;
 using Tekvel.Signals;
+using PlayerInput = Lumeno.Script.Gameplay.Player.PlayerInput;
 
 namespace Game.Tests.Player;
 
