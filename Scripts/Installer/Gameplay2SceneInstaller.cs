@@ -1,5 +1,4 @@
 using Engine.Injection;
-using Lumeno.Script;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;

@@ -37,7 +37,7 @@ public static class FightBots
         figure.Layer = GameLayers.Default;
         figure.Transform.Position = position;
         figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var pose = figure.GetComponent<ProceduralPose>()!;
+        var pose = figure.GetComponentInChildren<ProceduralPose>()!;
         pose.SetPose("IdleAttack", new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.05f, 3f), new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitZ, -40f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitZ, 40f));
         pose.SetPose("CrazyAttack", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -150f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -150f), new PartMotion("Head", PartMotionKind.Swing, Vector3.UnitX, 15f, 4f));
         pose.SetPose("Win", new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f, 0.5f));
@@ -45,7 +45,7 @@ public static class FightBots
 
         figure.AddComponent<TeacherIdentifier>().TeacherStateAngry = TeacherStateAngry.Crazy;
         figure.AddComponent<TeacherHealth>();
-        figure.AddComponent<CrazyModeBossAttackFireAnimEventReceiver>();
+        pose.SceneObject.AddComponent<CrazyModeBossAttackFireAnimEventReceiver>();
         figure.AddComponent<CrazyModeShowWarningHandler>();
         var mouth = Shapes.Empty(figure.Transform, "Mouth", new Vector3(0f, 1.9f, 0.3f));
         figure.AddComponent<CrazyModeCrazyAttackHandler>().mouthSpawnPoint = mouth.Transform;
@@ -80,7 +80,7 @@ public static class FightBots
         var figure = Figure(container, 1.35f, Shirts[index % Shirts.Length], CharacterAnimations.Student);
         figure.Name = "Student " + index;
         figure.Transform.Position = position;
-        var pose = figure.GetComponent<ProceduralPose>()!;
+        var pose = figure.GetComponentInChildren<ProceduralPose>()!;
         pose.SetPose("StudentScreamRun", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -160f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -160f), new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.06f, 4f));
         pose.SetPose("StudentFall", new PartMotion("Body", PartMotionKind.Hold, Vector3.UnitX, 80f), new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitX, 80f));
         var agent = figure.AddComponent<NavMeshAgent>();
@@ -150,7 +150,7 @@ public static class FightBots
         return behaviour.AddComponent<T>();
     }
 
-    // A standing figure of primitives: the visible parts under "Model", the parts the poses move named Body, Head, ArmL, ArmR.
+    // A standing figure of primitives: the animated parts under "Model" (Body, Head, ArmL, ArmR move in the poses).
     private static SceneObject Figure(Transform parent, float height, Color shirt, string animations)
     {
         var figure = Shapes.Empty(parent, "Figure");
@@ -172,8 +172,9 @@ public static class FightBots
         collider.Height = shoulder + 0.42f;
         collider.Center = new Vector3(0f, collider.Height / 2f, 0f);
         figure.AddComponent<Rigidbody>().IsKinematic = true;
-        figure.AddComponent<Animator>().Controller = CharacterAnimations.Load(animations);
-        figure.AddComponent<ProceduralPose>();
+        // The animated model is a child, so a hidden body leaves the bot's own components running.
+        model.AddComponent<Animator>().Controller = CharacterAnimations.Load(animations);
+        model.AddComponent<ProceduralPose>();
         figure.AddComponent<Animbase>();
         return figure;
     }

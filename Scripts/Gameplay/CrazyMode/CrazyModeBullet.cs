@@ -25,14 +25,8 @@ public sealed class CrazyModeBullet : AutoRegisterComponent, IFixedTickable
     // Within float rounding of the flight's end counts as there, so the step count does not hang on the frame rate.
     private const float ArrivalSlack = 1e-4f;
 
-    [Inject]
-    public PlayerIdentifier? playerIdentifier;
-    [Inject]
-    public CrazyModeStudentContainer? studentContainer;
-    [Inject]
-    public CrazyModeLocalDataHandleService? crazyModeLocalDataHandleService;
-
     public float flightDuration = 1.5f;
+    [SharedReference]
     public AnimationCurve heightCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
     public float explosionRadius = 3f;
     public LayerMask damageLayerMask = LayerMask.Everything;
@@ -44,6 +38,12 @@ public sealed class CrazyModeBullet : AutoRegisterComponent, IFixedTickable
     [ThreadStatic]
     private static Collider[]? hitBuffer;
 
+    [RuntimeState]
+    private PlayerIdentifier? playerIdentifier;
+    [RuntimeState]
+    private CrazyModeStudentContainer? studentContainer;
+    [RuntimeState]
+    private CrazyModeLocalDataHandleService? crazyModeLocalDataHandleService;
     [RuntimeState]
     private Rigidbody? rb;
     [RuntimeState]
@@ -58,6 +58,15 @@ public sealed class CrazyModeBullet : AutoRegisterComponent, IFixedTickable
     public bool HasLaunched => hasLaunched;
 
     public Vector3 TargetPoint => targetPoint;
+
+    /// <summary>Filled by the pool's injection; the scene supplies what the scope lacks.</summary>
+    [Inject]
+    public void Construct(PlayerIdentifier? playerIdentifier = null, CrazyModeStudentContainer? studentContainer = null, CrazyModeLocalDataHandleService? crazyModeLocalDataHandleService = null)
+    {
+        this.playerIdentifier = playerIdentifier ?? this.playerIdentifier;
+        this.studentContainer = studentContainer ?? this.studentContainer;
+        this.crazyModeLocalDataHandleService = crazyModeLocalDataHandleService ?? this.crazyModeLocalDataHandleService;
+    }
 
     public void Launch(Vector3 from, Vector3 to)
     {

@@ -233,15 +233,11 @@ public class CrazyModeHandsController : Behaviour
         }
     }
 
-    private void SpawnAttackEffect(Vector3 centre)
+    // Loaded at each impact; the slam does not wait for it.
+    private void SpawnAttackEffect(Vector3 centre) => _ = StartRoutine(async _ =>
     {
-        if (BotServices.Find<IGameAssets>(this) is not { } assets)
-        {
-            return;
-        }
-
-        var handle = assets.LoadAssetAsync<SceneObject>(ImpactEffectKey, true, string.Empty);
-        if (!handle.IsValid() || !handle.Task.IsCompletedSuccessfully || handle.Task.Result is not { } template)
+        var template = await FightServices.LoadTemplate(BotServices.Find<IGameAssets>(this), ImpactEffectKey);
+        if (template is null || !IsAttacking)
         {
             return;
         }
@@ -252,7 +248,7 @@ public class CrazyModeHandsController : Behaviour
             attackEffect.Transform.LocalScale = new Vector3(2f);
             attackEffect.Transform.Position = centre;
         }
-    }
+    });
 
     private void TakeBackAttackEffect()
     {
