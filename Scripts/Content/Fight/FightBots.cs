@@ -37,7 +37,7 @@ public static class FightBots
         figure.Layer = GameLayers.Default;
         figure.Transform.Position = position;
         figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var pose = figure.GetComponentInChildren<ProceduralPose>()!;
+        var pose = figure.GetComponentInChildren<ProceduralPose>(includeInactive: true)!;
         pose.SetPose("IdleAttack", new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.05f, 3f), new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitZ, -40f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitZ, 40f));
         pose.SetPose("CrazyAttack", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -150f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -150f), new PartMotion("Head", PartMotionKind.Swing, Vector3.UnitX, 15f, 4f));
         pose.SetPose("Win", new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f, 0.5f));
@@ -80,7 +80,7 @@ public static class FightBots
         var figure = Figure(container, 1.35f, Shirts[index % Shirts.Length], CharacterAnimations.Student);
         figure.Name = "Student " + index;
         figure.Transform.Position = position;
-        var pose = figure.GetComponentInChildren<ProceduralPose>()!;
+        var pose = figure.GetComponentInChildren<ProceduralPose>(includeInactive: true)!;
         pose.SetPose("StudentScreamRun", new PartMotion("ArmL", PartMotionKind.Hold, Vector3.UnitX, -160f), new PartMotion("ArmR", PartMotionKind.Hold, Vector3.UnitX, -160f), new PartMotion("Body", PartMotionKind.Bob, Vector3.UnitY, 0.06f, 4f));
         pose.SetPose("StudentFall", new PartMotion("Body", PartMotionKind.Hold, Vector3.UnitX, 80f), new PartMotion("Head", PartMotionKind.Hold, Vector3.UnitX, 80f));
         var agent = figure.AddComponent<NavMeshAgent>();
