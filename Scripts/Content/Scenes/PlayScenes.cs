@@ -49,8 +49,10 @@ public sealed class PlayScenes : IContentModule
         scenes.Register(name, scene =>
         {
             ClassroomShell.Build(scene, title, accent);
-            content?.Invoke(scene);
             scene.CreateObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
+
+            // After the scope, so the fight's bots wake inside it.
+            content?.Invoke(scene);
         }, name);
 
     private static SceneObject CutScene(string name)
