@@ -211,6 +211,31 @@ public sealed class TeacherLoopTests : IDisposable
     }
 
 
+    [Fact]
+    public void A_shout_turns_to_the_player_locks_the_teacher_until_it_ends_then_draws_his_next_behaviour()
+    {
+        world = new BossWorld();
+        var teacher = world.Teacher;
+        var shout = BotWorld.Add<ShoutBehaviour>(teacher, "Shout");
+        var next = BotWorld.Add<RecordingBehaviour>(teacher, "Next");
+        var handler = teacher.SceneObject.AddComponent<Lumeno.Script.Gameplay.Bot.Student.RandomBehaviourHandler>();
+        handler.randomBehaviours.Add(new Lumeno.Script.Gameplay.Bot.Student.ReactionWithRandomRate(next.SceneObject, 1));
+        world.Run(1);
+        teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.Teacher.TeacherIdentifier>()!.TeacherStateAngry = Lumeno.Script.Gameplay.Bot.Teacher.TeacherStateAngry.Furious;
+
+        teacher.SwitchBehaviour<ShoutBehaviour>();
+        teacher.SwitchBehaviour<IdleAngryBehaviour>();
+        world.RunSeconds(0.6);
+        Assert.Equal(("Shout", true), (teacher.CurrentBehaviour?.Name, teacher.blockSwitchBehaviour));
+        var toPlayer = world.Player.Transform.Position - teacher.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toPlayer with { Y = 0f }), teacher.Transform.Forward) > 0.99f);
+        Assert.Contains("play " + ShoutBehaviour.ShoutSound, world.Fight.Sounds.Lines);
+        Assert.Equal(2f, teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.Anim.Animbase>()!.Animator!.GetFloat("AnimStateIndex"));
+
+        world.RunSeconds(2);
+        Assert.Equal(("Next", false), (teacher.CurrentBehaviour?.Name, teacher.blockSwitchBehaviour));
+    }
+
     private sealed class CountingAttack : AttackStudentBehaviour
     {
         public int Entered;
