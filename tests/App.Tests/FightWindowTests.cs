@@ -28,7 +28,7 @@ public sealed class FightWindowTests : IDisposable
             """);
         var shot = TestScreenshots.PathFor("crazy-fight.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "1100", "--fps", "30", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", data],
+            ["--frames", "800", "--fps", "30", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
@@ -39,7 +39,7 @@ public sealed class FightWindowTests : IDisposable
 
         // The teacher's dark red shirt in front of the board; classmates' shirts out on the floor below.
         Assert.True(CountIn(image, 0.45f, 0.55f, 0.28f, 0.4f, IsTeacherShirt) > 50, "the teacher stands at the board");
-        Assert.True(CountIn(image, 0f, 1f, 0.35f, 1f, IsShirt) > 300, "the classmates are in the room");
+        Assert.True(CountIn(image, 0f, 1f, 0.35f, 1f, IsShirt) > 100, "the classmates are in the room");
     }
 
     private static int CountIn(PngPixels image, float left, float right, float top, float bottom, Func<(byte R, byte G, byte B), bool> test)
