@@ -43,7 +43,7 @@ public static class FightBots
         pose.SetPose("Win", new PartMotion("ArmL", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f), new PartMotion("ArmR", PartMotionKind.Swing, Vector3.UnitZ, 60f, 2f, 0.5f));
         pose.SetPose("Lose", new PartMotion("Body", PartMotionKind.Hold, Vector3.UnitX, 70f));
 
-        figure.AddComponent<TeacherIdentifier>().TeacherStateAngry = TeacherStateAngry.Crazy;
+        figure.AddComponent<TeacherIdentifier>();
         figure.AddComponent<TeacherHealth>();
         pose.SceneObject.AddComponent<CrazyModeBossAttackFireAnimEventReceiver>();
         figure.AddComponent<CrazyModeShowWarningHandler>();
