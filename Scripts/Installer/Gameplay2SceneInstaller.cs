@@ -13,5 +13,6 @@ public sealed class Gameplay2SceneInstaller : SceneScope
         builder.RegisterEntryPoint<ChestService>().AsSelf();
         builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
         CrazyFightScene.Install(builder);
+        builder.RegisterComponentInHierarchy<CrazyModeStudentContainer>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Lumeno.Content.Fight;
 using Engine.Injection;
 using Engine.Physics;
 using Engine.Rendering;
@@ -52,6 +53,13 @@ public static class CrazyFightScene
         player.AddComponent<PlayerIdentifier>();
         player.AddComponent<PlayerHealth>();
 
+        // The arena builds the fight teacher; a scene without one gets a plain stand-in to hurt.
+        var health = scene.Find(FightBots.TeacherName)?.GetComponent<TeacherHealth>() ?? StandInTeacher(scene);
+        health.worldId = WorldOf(scene.Name);
+    }
+
+    private static TeacherHealth StandInTeacher(Scene scene)
+    {
         var teacher = scene.CreateObject("Teacher");
         teacher.Layer = GameLayers.Bot;
         teacher.Transform.Position = TeacherStart;
@@ -61,7 +69,7 @@ public static class CrazyFightScene
         figure.Center = new Vector3(0f, 1.1f, 0f);
         Shapes.Shape(teacher.Transform, "Teacher Body", ShapeKind.Capsule, new Vector3(0f, 1.1f, 0f), new Vector3(0.9f, 2.2f, 0.9f), new Color(0.85f, 0.2f, 0.15f));
         teacher.AddComponent<TeacherIdentifier>();
-        teacher.AddComponent<TeacherHealth>().worldId = WorldOf(scene.Name);
+        return teacher.AddComponent<TeacherHealth>();
     }
 
     public static int WorldOf(string sceneName) => sceneName switch

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Scenes;
 using Engine.Timeline;
+using Lumeno.Content.Fight;
 using Lumeno.Script;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Installer;
@@ -30,9 +31,9 @@ public sealed class PlayScenes : IContentModule
         scenes.Register(Gameplay1State.SceneName, scene => ClassroomScene.Build(scene, "Classroom"), Gameplay1State.SceneName);
         scenes.Register(Gameplay1ChemistryState.SceneName, scene => ClassroomScene.Build(scene, "Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
         Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
-        Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy);
-        Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy);
-        Register<Gameplay2SceneInstaller>(scenes, Gameplay2MusicModeState.SceneName, "Crazy Music Teacher", Crazy);
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy, scene => Fight(scene, GameplayMode.Crazy));
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy, scene => Fight(scene, GameplayMode.CrazyChemistry));
+        Register<Gameplay2SceneInstaller>(scenes, Gameplay2MusicModeState.SceneName, "Crazy Music Teacher", Crazy, scene => Fight(scene, GameplayMode.CrazyMusic));
         scenes.Register(IntroScene.Name, IntroScene.Build, IntroScene.Name);
     }
 
@@ -44,15 +45,21 @@ public sealed class PlayScenes : IContentModule
         assets.RegisterTemplate(Gameplay2MusicModeState.CutSceneAddress, () => CutScene(Gameplay2MusicModeState.CutSceneAddress));
     }
 
-    private static void Register<TInstaller>(SceneManager scenes, string name, string title, Color accent) where TInstaller : Component, new() =>
+    // The arena with its bots, then the spine's weapon places and the player.
+    private static void Fight(Scene scene, GameplayMode mode)
+    {
+        FightArena.Build(scene, mode);
+        CrazyFightScene.Build(scene);
+    }
+
+    private static void Register<TInstaller>(SceneManager scenes, string name, string title, Color accent, Action<Scene>? content = null) where TInstaller : Component, new() =>
         scenes.Register(name, scene =>
         {
             ClassroomShell.Build(scene, title, accent);
             scene.CreateObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
-            if (typeof(TInstaller) == typeof(Gameplay2SceneInstaller))
-            {
-                CrazyFightScene.Build(scene);
-            }
+
+            // After the scope, so the fight's bots wake inside it.
+            content?.Invoke(scene);
         }, name);
 
     private static SceneObject CutScene(string name)

@@ -14,7 +14,7 @@ namespace Lumeno.Script.Gameplay.CrazyModeItem;
 /// hands out ad-priced prank items; in the crazy fight weapons, at most two free ones on the map
 /// at a time and the rest ad-priced.
 /// </summary>
-public sealed class ItemSpawnPointContainer : Behaviour
+public sealed class ItemSpawnPointContainer : Behaviour, IItemSpawnPointSource
 {
     public const int MaxFreeItemsOnMap = 2;
 
@@ -52,6 +52,8 @@ public sealed class ItemSpawnPointContainer : Behaviour
     public IReadOnlyList<ItemSpawnPoint> ItemSpawnPoints => itemSpawnPoints;
 
     public ItemSpawnPoint GetRandomPawnPoint() => itemSpawnPoints[GlobalRandom.Range(0, itemSpawnPoints.Count)];
+
+    IItemParent? IItemSpawnPointSource.GetRandomPawnPoint() => itemSpawnPoints.Count == 0 ? null : GetRandomPawnPoint();
 
     public void InitItems()
     {

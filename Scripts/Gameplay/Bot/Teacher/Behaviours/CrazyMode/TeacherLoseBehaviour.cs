@@ -1,12 +1,20 @@
 using Engine;
+using Lumeno.Script.Gameplay.Bot.Anim;
 using Lumeno.Script.Gameplay.Bot.IBot;
 
 namespace Lumeno.Script.Gameplay.Bot.Teacher.Behaviours.CrazyMode;
 
-/// <summary>Holds the crazy-fight teacher's place in his behaviour list until the fight is built; entering it does nothing yet.</summary>
-public class TeacherLoseBehaviour : Behaviour, IBotEnterBehaviour
+/// <summary>The beaten fight teacher's pose; it locks his behaviour for good.</summary>
+public class TeacherLoseBehaviour : Behaviour, IBotEnterBehaviour, IBotExitBehaviour
 {
     public virtual void EnterBehaviour(BotBehaviourController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        controller.blockSwitchBehaviour = true;
+        controller.SceneObject.GetComponent<Animbase>()?.ChangeAnim(nameof(TeacherAnimTrigger.Lose), false);
+    }
+
+    public virtual void ExitBehaviour(BotBehaviourController controller)
     {
     }
 }
