@@ -27,8 +27,6 @@ public sealed class CrazyModeStudentContainer : Behaviour
 
     public bool IsStudentsDieAll() => activeStudents.Count == 0;
 
-    public void AddStudent(SceneObject student) => activeStudents.Add(student);
-
     /// <summary>A uniformly random living classmate's position; the player's when none is left.</summary>
     public Vector3 GetRandomStudentPosition()
     {

@@ -1,12 +1,14 @@
-using Engine;
 using Engine.Injection;
+using Engine;
 using Lumeno.Content.Scenes;
-using Lumeno.Script;
+using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Screens;
+using Lumeno.Script;
 using Lumeno.Scripts.UIs.Popup;
+using Tekvel.Builders;
 using Tekvel.DI;
 
 namespace Game.Tests.Screens;
@@ -179,7 +181,7 @@ public sealed class PlayPopupTests
             students = scene.CreateObject("Students").AddComponent<CrazyModeStudentContainer>();
             for (var i = 0; i < living; i++)
             {
-                students.AddStudent(scene.CreateObject("Student " + i));
+                Shapes.Empty(students.Transform, "Student " + i).AddComponent<BotBehaviourController>();
             }
 
             var scope = scene.CreateObject("Scope");
