@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Lumeno.Content.Scenes;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -11,5 +12,6 @@ public sealed class Gameplay2SceneInstaller : SceneScope
         ArgumentNullException.ThrowIfNull(builder);
         builder.RegisterEntryPoint<ChestService>().AsSelf();
         builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
+        CrazyFightScene.Install(builder);
     }
 }

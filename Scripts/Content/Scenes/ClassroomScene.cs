@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
+using Lumeno.Script;
 using Lumeno.Script.Installer;
 using Tekvel.Builders;
 
@@ -41,6 +42,7 @@ public static class ClassroomScene
         // The scope first: everything below takes its services when it wakes.
         scene.CreateObject(nameof(Gameplay1SceneInstaller)).AddComponent<Gameplay1SceneInstaller>();
         BuildContent(scene);
+        ItemSpawnPoints.Build(scene, GameplayMode.Normal, ItemSpawnPoints.ClassroomPlaces);
         var titles = scene.CreateObject("Mode Title");
         Shapes.Label(titles.Transform, "Title", title, new Vector2(0.5f, 0.06f), 30f, Palette.Ink);
         Shapes.Label(titles.Transform, "Back Hint", "Esc: back home", new Vector2(0.12f, 0.06f), 20f, Palette.Ink);

@@ -49,6 +49,10 @@ public sealed class PlayScenes : IContentModule
         {
             ClassroomShell.Build(scene, title, accent);
             scene.CreateObject(typeof(TInstaller).Name).AddComponent<TInstaller>();
+            if (typeof(TInstaller) == typeof(Gameplay2SceneInstaller))
+            {
+                CrazyFightScene.Build(scene);
+            }
         }, name);
 
     private static SceneObject CutScene(string name)
