@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
 using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.Bot.Student.Behaviours;
@@ -18,7 +19,12 @@ internal static class ClassroomGaze
 
     private static readonly Color BubbleShade = new(0.92f, 0.96f, 1f);
 
-    public static void Player(SceneObject player) => player.AddComponent<TrackingWithEye>();
+    public static void Player(SceneObject player)
+    {
+        // The classmates know the player's prank by the layer named "Player"; nothing named the layers before.
+        GameLayers.Name(PhysicsWorld.Of(player.Scene!.Engine).Layers);
+        player.AddComponent<TrackingWithEye>();
+    }
 
     public static void Student(SceneObject figure, BotBehaviourController controller)
     {
