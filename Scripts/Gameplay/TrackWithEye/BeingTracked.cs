@@ -32,11 +32,7 @@ public abstract class BeingTracked : AutoRegisterComponent, ITrackable, ITickabl
 
     public virtual void OnBeingTracked(SceneObject trackingSource)
     {
-        if (!isBeingTrack)
-        {
-            isBeingTrack = true;
-        }
-
+        isBeingTrack = true;
         stillTrackedUntil = Now + StillTrackedSeconds;
     }
 
