@@ -71,6 +71,7 @@ internal static class ClassroomBots
         byName[Laugh] = Behaviour<LaughAtTeacherBehaviour>(controller, Laugh).SceneObject;
         Behaviour<BeingLookAtBehaviour>(controller, "BeingLookAt");
         Behaviour<BotDoEffectBehaviour>(controller, "DoEffect");
+        ClassroomGaze.Student(figure, controller);
 
         foreach (var (behaviour, rate) in Temperaments[seat % Temperaments.Length])
         {

@@ -61,6 +61,7 @@ internal static class ClassroomPlayer
 
         ClassroomControls.BuildHud(scene, aim);
         ClassroomItems.Build(scene, player);
+        ClassroomGaze.Player(player);
         ClassroomEffects.Build(player);
         TutorialHints.Build(player, Lumeno.Script.GameplayMode.Normal);
     }

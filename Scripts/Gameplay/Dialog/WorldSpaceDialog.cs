@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.Tasks;
 using Lumeno.Script.Gameplay.Bot;
@@ -46,7 +48,17 @@ public sealed class WorldSpaceDialog : Behaviour
 
     public async Task UpdateDialogText(string contentText, string nameText)
     {
-        var font = localization is null ? null : await localization.GetFontAsset();
+        FontAsset? font = null;
+        try
+        {
+            font = localization is null ? null : await localization.GetFontAsset();
+        }
+        catch (InvalidKeyException missing)
+        {
+            // Without the language's font the line still shows, in the font the text has.
+            Log.Warning(missing.Message);
+        }
+
         Set(textDialog, contentText, font);
         Set(dialogName, nameText, font);
     }
