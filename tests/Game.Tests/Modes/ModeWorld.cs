@@ -217,6 +217,7 @@ internal sealed class ModeWorld : IDisposable
             {
                 builder.RegisterInstance(Ads).As<IAdServices>();
             }
+            builder.Register<CrazyModeData>(Lifetime.Singleton).AsSelf();
             builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.Register<QuestService>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance(DailyQuests());

@@ -81,7 +81,9 @@ internal sealed class HuntWorld : IDisposable
 
     public GameData Data { get; } = new();
 
-    public CrazyModeLocalDataHandleService Crazy { get; } = new();
+    public CrazyModeData CrazyRecord { get; } = new();
+
+    public CrazyModeLocalDataHandleService Crazy => Resolve<CrazyModeLocalDataHandleService>();
 
     public SlapLog Tracking { get; } = new();
 
@@ -151,7 +153,8 @@ internal sealed class HuntWorld : IDisposable
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
             builder.Register<BotSounds>(Lifetime.Singleton).AsImplementedInterfaces();
             builder.RegisterInstance<ITrackingService>(world.Tracking);
-            builder.RegisterInstance(world.Crazy);
+            builder.RegisterInstance(world.CrazyRecord);
+            builder.Register<CrazyModeLocalDataHandleService>(Lifetime.Singleton).AsSelf();
             builder.RegisterInstance(world.Dialogs);
 
             // Only the counters of the game data are read here; the screens and bonuses are not.
