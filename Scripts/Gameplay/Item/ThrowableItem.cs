@@ -63,6 +63,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
         ApplyEffectToTarget(collision.SceneObject);
         CollisionEnterAction?.Invoke(collision);
         sourceFire = null;
+        SceneObject.GetComponent<HarpoonItem>()?.HarpoonMoveBack();
     }
 
     protected override void OnEnable()
