@@ -44,6 +44,7 @@ public sealed class ClassroomItems : IContentModule
         assets.RegisterTemplate(Tomato, static () => Throwable(Tomato, ShapeKind.Sphere, new Vector3(0.16f), new Color(0.85f, 0.12f, 0.1f), sharp: false));
         assets.RegisterTemplate(Axe, static () => Throwable(Axe, ShapeKind.Box, new Vector3(0.05f, 0.05f, 0.4f), new Color(0.55f, 0.35f, 0.2f), sharp: true));
         assets.RegisterTemplate(SharpItem.DustAddress, static () => Dust());
+        ClassroomItemKinds.RegisterTemplates(assets);
     }
 
     /// <summary>The scope's part: the factory over the item table, and analytics for the uses.</summary>
@@ -52,6 +53,7 @@ public sealed class ClassroomItems : IContentModule
         ArgumentNullException.ThrowIfNull(builder);
         builder.RegisterEntryPoint<ItemFactory>().AsSelf().As<AbstractItemFactory>();
         builder.Register<AnalyticsServices>(Lifetime.Singleton).As<IAnalyticsServices>();
+        ClassroomItemKinds.Install(builder);
     }
 
     /// <summary>The hand on the player, the item keys and the fire button.</summary>
@@ -60,6 +62,7 @@ public sealed class ClassroomItems : IContentModule
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(player);
         player.AddComponent<ItemHandler>();
+        ClassroomItemKinds.Build(scene);
 
         var canvas = Ui.Canvas(scene, "Item Controls", sortingOrder: 10);
         var fire = Ui.Box(canvas.Transform, "Fire Button", new Vector2(0.88f, 0.3f), Vector2.Zero, new Vector2(220f, 220f));
