@@ -66,7 +66,7 @@ internal sealed class KindWorld : IDisposable
 
         Outside = World.Scene.CreateObject("Outside").AddComponent<OutsideClassRoomPoint>();
         Outside.Transform.Position = OutsideAt;
-        World.Run(2);
+        World.RunUntil(() => World.Factory.Initialized.IsCompleted, "every item is pooled");
         if (navMesh)
         {
             NavigationSystem.Of(World.Engine).Bake(new NavMeshBuildSettings
