@@ -70,8 +70,9 @@ public sealed class GasCanItem : AbstractItem
         }
         catch (OperationCanceledException)
         {
-            // Put away mid-burn: the disable has already stopped the flame and its sound.
-            return;
+            // Put away mid-burn: the disable has stopped the flame and its sound; the use ends there, unfinished.
+            fireVfx?.SetActive(false);
+            throw;
         }
 
         fireVfx?.SetActive(false);

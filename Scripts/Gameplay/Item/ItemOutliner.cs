@@ -40,7 +40,7 @@ public sealed class ItemOutliner : Behaviour
 
     protected override void Awake()
     {
-        MeshRenderer ??= SceneObject.GetComponentInChildren<ShapeRenderer>();
+        MeshRenderer ??= SceneObject.GetComponentInChildren<ShapeRenderer>(includeInactive: true);
         originalMaterial = MeshRenderer?.Material;
     }
 }
