@@ -96,8 +96,8 @@ public sealed class ItemKindsWindowTests
                     bus!.Fire(new OnSelectItemSignal(kind));
                 })
                 .Until(kind + ": in the hand with the fire button shown", () => player!.GetComponent<ItemHandler>()!.CurrentItem is not null && fire!.SceneObject.ActiveInHierarchy)
-                .Wait(20, () => window.Input.Click(UIDemoCanvas.WindowPoint(fire!, engine.Screen)))
-                .Until(kind + ": the teacher hit", () => rage!.GetCurrentRage() > rageBefore, () => hits.Add(kind + "@" + engine.Time.FrameCount));
+                .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint(fire!, engine.Screen)))
+                .Until(kind + ": the teacher hit", () => Reached(engine, kind, rage!.GetCurrentRage() > rageBefore), () => hits.Add(kind + "@" + engine.Time.FrameCount));
         }
 
         script.Wait(90);
@@ -108,6 +108,27 @@ public sealed class ItemKindsWindowTests
         Assert.True(Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(tornado.visual!.Position.X, tornado.visual.Position.Z)) < 1.5f, "the tornado stands at the teacher");
         var image = PngPixels.Load(shot);
         Assert.True(image.Width > 0 && image.Height > 0);
+    }
+
+    // An animal that reached a teacher busy with another prank is ignored by him, and still counts as used on him.
+    private static bool Reached(GameEngine engine, string kind, bool rageRose)
+    {
+        if (rageRose)
+        {
+            return true;
+        }
+
+        var ranges = new List<ApplyEffectOnCloseRange>();
+        engine.Scenes.FindComponents(ranges);
+        foreach (var range in ranges)
+        {
+            if (range.SceneObject.Name.StartsWith(kind, StringComparison.Ordinal) && range.AppliedEffect)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private sealed class NoBonus : IBonusService

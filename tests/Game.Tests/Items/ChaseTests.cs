@@ -22,16 +22,17 @@ public sealed class ChaseTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_animal_lands_on_the_mesh_circles_the_teacher_applies_once_keeps_circling_then_leaves_and_is_pooled(bool teacherLocked)
+    [InlineData(ClassroomItemKinds.Mouse, false)]
+    [InlineData(ClassroomItemKinds.Mouse, true)]
+    [InlineData(ClassroomItemKinds.Spider, false)]
+    public void An_animal_lands_on_the_mesh_circles_the_teacher_applies_once_keeps_circling_then_leaves_and_is_pooled(string kind, bool teacherLocked)
     {
         using var world = new KindWorld(effectDuration: 2f);
-        var mouse = world.Spawn<ThrowChaseTargetItem>(ClassroomItemKinds.Mouse);
+        var mouse = world.Spawn<ThrowChaseTargetItem>(kind);
         var chase = mouse.SceneObject.GetComponent<ChaseAroundTarget>()!;
         var range = mouse.SceneObject.GetComponent<ApplyEffectOnCloseRange>()!;
-        var template = world.Template(ClassroomItemKinds.Mouse);
-        world.Equip(mouse, ClassroomItemKinds.Mouse);
+        var template = world.Template(kind);
+        world.Equip(mouse, kind);
         world.Teacher.BlockSwitchBehaviour(teacherLocked);
 
         var use = world.Use(mouse);
