@@ -100,12 +100,17 @@ public sealed class ItemKindsWindowTests
                 .Until(kind + ": the teacher hit", () => Reached(engine, kind, rage!.GetCurrentRage() > rageBefore), () => hits.Add(kind + "@" + engine.Time.FrameCount));
         }
 
-        script.Wait(90);
+        // The run ends, and the screenshot is taken, while the tornado still stands at the teacher.
+        var tornadoOff = float.MaxValue;
+        script.Wait(40, () =>
+        {
+            var visual = engine.Scenes.FindFirstComponent<TornadoItem>(includeInactive: true)!.visual!;
+            tornadoOff = Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(visual.Position.X, visual.Position.Z));
+        });
         window.Run(script, maxFrames: 4000, screenshot: shot);
 
         Assert.Equal(ClassroomItemKinds.Kinds, hits.Select(h => h[..h.IndexOf('@', StringComparison.Ordinal)]));
-        var tornado = engine.Scenes.FindFirstComponent<TornadoItem>()!;
-        Assert.True(Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(tornado.visual!.Position.X, tornado.visual.Position.Z)) < 1.5f, "the tornado stands at the teacher");
+        Assert.True(tornadoOff < 1.5f, "the tornado stands at the teacher: " + tornadoOff);
         var image = PngPixels.Load(shot);
         Assert.True(image.Width > 0 && image.Height > 0);
     }

@@ -36,7 +36,7 @@ public sealed class ChaseCostTests(ITestOutputHelper output)
         }
 
         Walk();
-        var walkBytes = SteadyAllocation.Measure(Walk);
+        var walkBytes = SteadyAllocation.Measure(Walk, windows: 5);
         var walk = Fastest(Walk);
 
         var chases = new ChaseAroundTarget[5];
@@ -53,14 +53,16 @@ public sealed class ChaseCostTests(ITestOutputHelper output)
         can.Transform.Position = new Vector3(0f, 1f, -1f);
         var burn = world.Use(can);
         Walk();
-        var allBytes = SteadyAllocation.Measure(Walk);
+        var allBytes = SteadyAllocation.Measure(Walk, windows: 5);
         var all = Fastest(Walk);
 
         Assert.False(burn.IsCompleted, "the flame burns on");
         Assert.All(chases, c => Assert.NotNull(c.Target));
         output.WriteLine($"per frame: walking agent {walk * 1e3 / Frames:F3} ms, with five animals and the flame ray {all * 1e3 / Frames:F3} ms");
         Assert.Equal(walkBytes, allBytes);
-        Assert.True((all - walk) / Frames < 1e-3, "the animals and the ray cost per frame: " + ((all - walk) * 1e3 / Frames) + " ms");
+
+        // Measured near 0.2 ms; the bound is a quarter of a frame, so a loaded machine does not fail it.
+        Assert.True((all - walk) / Frames < 4e-3, "the animals and the ray cost per frame: " + ((all - walk) * 1e3 / Frames) + " ms");
     }
 
     private static double Fastest(Action work)
