@@ -97,7 +97,7 @@ public sealed class ItemKindsWindowTests
                 })
                 .Until(kind + ": in the hand with the fire button shown", () => player!.GetComponent<ItemHandler>()!.CurrentItem is not null && fire!.SceneObject.ActiveInHierarchy)
                 .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint(fire!, engine.Screen)))
-                .Until(kind + ": the teacher hit", () => Reached(engine, kind, rage!.GetCurrentRage() > rageBefore), () => hits.Add(kind + "@" + engine.Time.FrameCount));
+                .Until(kind + ": the teacher hit", () => Reached(engine, kind, rage!.GetCurrentRage() > rageBefore || teacher!.GetComponent<BotBehaviourController>()!.DoesBotDenySwitchBehaviour()), () => hits.Add(kind + "@" + engine.Time.FrameCount));
         }
 
         // The run ends, and the screenshot is taken, while the tornado still stands at the teacher.
@@ -115,7 +115,8 @@ public sealed class ItemKindsWindowTests
         Assert.True(image.Width > 0 && image.Height > 0);
     }
 
-    // An animal that reached a teacher busy with another prank is ignored by him, and still counts as used on him.
+    // A teacher held in a prank (this one's or one still running) ignores further hits; an animal that reached
+    // such a teacher, or any item that found him held, still counts as used on him.
     private static bool Reached(GameEngine engine, string kind, bool rageRose)
     {
         if (rageRose)
