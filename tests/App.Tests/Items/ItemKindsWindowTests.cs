@@ -51,6 +51,7 @@ public sealed class ItemKindsWindowTests
         var hits = new List<string>();
         var rageBefore = 0f;
         var pitch = -25f;
+        var sweep = 0;
         var shot = TestScreenshots.PathFor("item-kinds-tornado.png");
         var script = new WindowScript().Wait(30, () =>
         {
@@ -77,8 +78,18 @@ public sealed class ItemKindsWindowTests
                 .Until(kind + ": the teacher free of the last prank", () => !teacher!.GetComponent<BotBehaviourController>()!.DoesBotDenySwitchBehaviour(), () =>
                 {
                     var to = teacher!.Transform.Position - player!.Transform.Position;
+                    if (kind == ClassroomItemKinds.Gasblast)
+                    {
+                        // The flame reaches what is nearest ahead: walk up past the classmates' desks first.
+                        var flat = Vector3.Normalize(to with { Y = 0f });
+                        var near = teacher.Transform.Position - (flat * 2f);
+                        player.Transform.Position = near with { Y = player.Transform.Position.Y };
+                        to = teacher.Transform.Position - player.Transform.Position;
+                    }
+
                     player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
                     pitch = -25f;
+                    sweep = 0;
                 })
                 .Until(kind + ": the aim on the teacher", () =>
                 {
@@ -97,15 +108,16 @@ public sealed class ItemKindsWindowTests
                 })
                 .Until(kind + ": in the hand with the fire button shown", () => player!.GetComponent<ItemHandler>()!.CurrentItem is not null && fire!.SceneObject.ActiveInHierarchy)
                 .Wait(10, () => window.Input.Click(UIDemoCanvas.WindowPoint(fire!, engine.Screen)))
-                .Until(kind + ": the teacher hit", () => Reached(engine, kind, rage!.GetCurrentRage() > rageBefore || teacher!.GetComponent<BotBehaviourController>()!.DoesBotDenySwitchBehaviour()), () => hits.Add(kind + "@" + engine.Time.FrameCount));
+                .Until(kind + ": the teacher hit", () => Sweep(player!, kind, ref sweep) | Reached(engine, kind, rage!.GetCurrentRage() > rageBefore || teacher!.GetComponent<BotBehaviourController>()!.DoesBotDenySwitchBehaviour()), () => hits.Add(kind + "@" + engine.Time.FrameCount));
         }
 
         // The run ends, and the screenshot is taken, while the tornado still stands at the teacher.
         var tornadoOff = float.MaxValue;
+        Transform? visual = null;
+        script.Until("the tornado springs up", () => (visual = engine.Scenes.FindFirstComponent<TornadoItem>(includeInactive: true)?.visual) is { Parent: null });
         script.Wait(40, () =>
         {
-            var visual = engine.Scenes.FindFirstComponent<TornadoItem>(includeInactive: true)!.visual!;
-            tornadoOff = Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(visual.Position.X, visual.Position.Z));
+            tornadoOff = Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(visual!.Position.X, visual.Position.Z));
         });
         window.Run(script, maxFrames: 4000, screenshot: shot);
 
@@ -113,6 +125,18 @@ public sealed class ItemKindsWindowTests
         Assert.True(tornadoOff < 1.5f, "the tornado stands at the teacher: " + tornadoOff);
         var image = PngPixels.Load(shot);
         Assert.True(image.Width > 0 && image.Height > 0);
+    }
+
+    // The flame leaves from the can, a hand's width right of the crosshair: like a player, sweep it across him.
+    private static bool Sweep(SceneObject player, string kind, ref int frame)
+    {
+        if (kind == ClassroomItemKinds.Gasblast)
+        {
+            var step = ((frame++ + 10) / 20 % 2 == 0) ? -0.5f : 0.5f;
+            player.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 180f);
+        }
+
+        return false;
     }
 
     // A teacher held in a prank (this one's or one still running) ignores further hits; an animal that reached
