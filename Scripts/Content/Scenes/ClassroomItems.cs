@@ -45,6 +45,7 @@ public sealed class ClassroomItems : IContentModule
         assets.RegisterTemplate(Axe, static () => Throwable(Axe, ShapeKind.Box, new Vector3(0.05f, 0.05f, 0.4f), new Color(0.55f, 0.35f, 0.2f), sharp: true));
         assets.RegisterTemplate(SharpItem.DustAddress, static () => Dust());
         ClassroomPranks.RegisterTemplates(assets);
+        ClassroomItemKinds.RegisterTemplates(assets);
     }
 
     /// <summary>The scope's part: the factory over the item table, and analytics for the uses.</summary>
@@ -53,6 +54,7 @@ public sealed class ClassroomItems : IContentModule
         ArgumentNullException.ThrowIfNull(builder);
         builder.RegisterEntryPoint<ItemFactory>().AsSelf().As<AbstractItemFactory>();
         builder.Register<AnalyticsServices>(Lifetime.Singleton).As<IAnalyticsServices>();
+        ClassroomItemKinds.Install(builder);
     }
 
     /// <summary>The hand on the player, the item keys and the fire button.</summary>
@@ -61,6 +63,7 @@ public sealed class ClassroomItems : IContentModule
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(player);
         player.AddComponent<ItemHandler>();
+        ClassroomItemKinds.Build(scene);
 
         var canvas = Ui.Canvas(scene, "Item Controls", sortingOrder: 10);
         var fire = Ui.Box(canvas.Transform, "Fire Button", new Vector2(0.88f, 0.3f), Vector2.Zero, new Vector2(220f, 220f));

@@ -64,6 +64,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
         SceneObject.GetComponent<HarpoonItem>()?.HarpoonMoveBack();
         CollisionEnterAction?.Invoke(collision);
         sourceFire = null;
+        SceneObject.GetComponent<HarpoonItem>()?.HarpoonMoveBack();
     }
 
     protected override void OnEnable()

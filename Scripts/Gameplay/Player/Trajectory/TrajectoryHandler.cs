@@ -162,8 +162,22 @@ public sealed class TrajectoryHandler : AutoRegisterComponent, ITickable
     {
         HideTrajectory();
 
-        // Launchers and the harpoon bring the throwable part of their projectile with their own kinds.
-        currentThrowableItem = itemHandler?.CurrentItem?.GetComponent<ThrowableItem>();
+        var item = itemHandler?.CurrentItem;
+        currentThrowableItem = item?.GetComponent<ThrowableItem>();
+        if (currentThrowableItem is not null || item is null)
+        {
+            return;
+        }
+
+        if (item.GetComponent<FireProjectileItem>() is { } launcher)
+        {
+            currentThrowableItem = launcher.SourceProjectile?.GetComponent<ThrowableItem>();
+        }
+
+        if (item.GetComponent<HarpoonFire>() is { } harpoon)
+        {
+            currentThrowableItem = harpoon.SourceProjectile?.GetComponent<ThrowableItem>();
+        }
     }
 
     private async Task SpawnLine()
