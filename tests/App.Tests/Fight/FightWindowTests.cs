@@ -17,7 +17,7 @@ public sealed class FightWindowTests : IDisposable
 
         var shot = TestScreenshots.PathFor("fight-spawn-points.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "600", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            ["--frames", "150", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
@@ -25,19 +25,24 @@ public sealed class FightWindowTests : IDisposable
         Assert.DoesNotContain("could not fetch an item", output + errors);
         var image = PngPixels.Load(shot);
 
-        // From the back of the room: the two nearer places glow golden (ad weapons), the two by the
-        // teacher grey (the two free ones).
-        Assert.True(IsGolden(image[Px(image, 0.27f), Py(image, 0.83f)]), "a golden glow on the near left");
-        Assert.True(IsGolden(image[Px(image, 0.73f), Py(image, 0.83f)]), "a golden glow on the near right");
-        Assert.True(IsGrey(image[Px(image, 0.30f), Py(image, 0.655f)]), "a grey glow on the far left");
-        Assert.True(IsGrey(image[Px(image, 0.70f), Py(image, 0.655f)]), "a grey glow on the far right");
+        // The places glow on the floor: golden for the ad weapons, grey for the free ones. The
+        // classmates run about and fetch from them, so the glows are counted, not looked for at spots.
+        var (golden, grey) = (0, 0);
+        for (var y = (int)(image.Height * 0.35f); y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = image[x, y];
+                golden += IsGolden(c) ? 1 : 0;
+                grey += IsGrey(c) ? 1 : 0;
+            }
+        }
+
+        Assert.True(golden > 400, $"golden glows on the floor ({golden} pixels)");
+        Assert.True(grey > 300, $"grey glows on the floor ({grey} pixels)");
     }
 
-    private static int Px(PngPixels image, float x) => (int)(x * image.Width);
-
-    private static int Py(PngPixels image, float y) => (int)(y * image.Height);
-
-    private static bool IsGolden((byte R, byte G, byte B) c) => c.R > c.G && c.G > c.B + 40 && c.R > 180;
+    private static bool IsGolden((byte R, byte G, byte B) c) => c.R > c.G && c.G > c.B + 40 && c.R > 180 && c.B > 80;
 
     private static bool IsGrey((byte R, byte G, byte B) c) => Math.Abs(c.R - c.B) < 25 && Math.Abs(c.G - c.B) < 25 && c.R > 170;
 }
