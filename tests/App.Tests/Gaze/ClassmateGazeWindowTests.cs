@@ -5,6 +5,7 @@ using Lumeno.Script;
 using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.Bot.Student.Tracked;
 using Lumeno.Script.Gameplay.Dialog;
+using Lumeno.Script.Gameplay.Player;
 using Lumeno.Script.Gameplay.Player.Aim;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
@@ -28,7 +29,8 @@ public sealed class ClassmateGazeWindowTests
 
         void HoldAim()
         {
-            var aim = engine.Scenes.FindFirstComponent<AimHandler>()!;
+            // The player's aim: the classmates carry aims of their own for their pranks.
+            var aim = engine.Scenes.FindFirstComponent<PlayerIdentifier>()!.GetComponent<AimHandler>()!;
             var camera = engine.Rendering.MainCamera!.Transform;
             var students = new List<StudentBeingTracked>();
             engine.Scenes.FindComponents(students);
