@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Engine.Input;
+using Engine.Logging;
+using EngineLog = Engine.Logging.Log;
+using Engine.UI;
+using Lumeno.Content.Scenes;
+using Lumeno.Script.Gameplay.StateMachine.Game;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Installer;
+using Sdk.Platform;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using ZOLV;
+
+namespace Game.Tests.Roads;
+
+/// <summary>
+/// One run of the game started as the headless app starts it (fixed seed, frame clock for the ad
+/// layer, pool work held to the frame boundary), driven only through scripted input: clicks land
+/// where a button is on screen and must reach it through the UI's raycasts. What the road saw is
+/// noted into a digest, so two runs with the same seed can be compared.
+/// </summary>
+internal sealed class Road : IDisposable
+{
+    public const int Seed = 1;
+    public const double Frame = 1d / 60d;
+
+    // The test network fails one show in ten on purpose and says so at error level.
+    private const string SimulatedShowFailure = "show failed! This is fake sitiuation for testing purpose";
+
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
+
+    private readonly LogCapture log;
+    private readonly IDisposable random;
+    private readonly StringBuilder seen = new();
+    private readonly List<UIRaycastHit> hits = [];
+
+    private Road(string dataDirectory)
+    {
+        log = EngineLog.Capture();
+        random = GlobalRandom.Use(new SeededRandom(Seed));
+        Input = new ScriptedInputSource();
+        Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
+        Engine.Input.Source = Input;
+        SdkPlatform.Install(Engine, SdkPlatform.CreateDefault(Engine, new FrameClock(Engine)));
+        Engine.WorkInFlight.HoldsWork = true;
+        Root = GameStartup.Start(Engine);
+        _ = FireBaseBridge.Instant;
+    }
+
+    public GameEngine Engine { get; }
+
+    public GameLifetimeScope Root { get; }
+
+    public ScriptedInputSource Input { get; }
+
+    public LogCapture Log => log;
+
+    public int Frames { get; private set; }
+
+    public ScreenManager Screens => (ScreenManager)Resolve<IScreenManager>();
+
+    /// <summary>A hash of everything <see cref="See"/> noted, in order.</summary>
+    public string Digest => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(seen.ToString())));
+
+    public string Seen => seen.ToString();
+
+    public static Road Start(string dataDirectory) => new(dataDirectory);
+
+    public T Resolve<T>() => (T)Root.Container!.Resolve(typeof(T));
+
+    public void See(string what) => seen.Append(what).Append('\n');
+
+    public void See(string label, object? value) => See(label + "=" + Convert.ToString(value, CultureInfo.InvariantCulture));
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Engine.WorkInFlight.ReleaseAndWait(TimeSpan.FromSeconds(30)), "the work off the frame loop ends");
+            Engine.Step(Frame);
+            Frames++;
+        }
+    }
+
+    public void Seconds(double seconds) => Step((int)Math.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames.</summary>
+    public void Until(Func<bool> condition, string what, int maxFrames = 60 * 60)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; !condition(); i++)
+        {
+            Assert.True(i < maxFrames && clock.Elapsed < Bound, what + " (after " + i + " frames)");
+            Step();
+        }
+    }
+
+    public T Screen<T>(int maxFrames = 60 * 60) where T : class
+    {
+        T? found = null;
+        Until(() => (found = Top<T>()) is not null, typeof(T).Name + " is open", maxFrames);
+        return found!;
+    }
+
+    public T? Top<T>() where T : class
+    {
+        var screens = Screens.ActiveScreens;
+        for (var i = screens.Count - 1; i >= 0; i--)
+        {
+            if (screens[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsOpen<T>() where T : class => Top<T>() is not null;
+
+    public bool IsHome =>
+        Resolve<GameStateMachine>().CurrentState is ChooseChapterState
+        && Engine.Scenes.GetSceneByName(MainScene.Name) is { IsLive: true };
+
+    /// <summary>
+    /// Clicks the middle of <paramref name="button"/> as the mouse does. The topmost element the UI's
+    /// raycast finds there must be the button or a part of it, so a covered or hidden button fails
+    /// the road instead of being pressed.
+    /// </summary>
+    public void Click(Button? button, string what)
+    {
+        Assert.True(button is { IsAlive: true }, what + " exists");
+        for (var i = 0; !CanClick(button); i++)
+        {
+            Assert.True(i < 600, what + " can be clicked, " + Describe(button!));
+            Step();
+        }
+
+        var rect = ((RectTransform)button!.Transform).GetScreenRect();
+        Input.Click(rect.Center);
+        Step(2);
+        See("click " + what);
+    }
+
+    /// <summary>Whether a click at the middle of <paramref name="button"/> would reach it.</summary>
+    public bool CanClick(Button? button) =>
+        button is { IsAlive: true, IsActiveAndEnabled: true, Interactable: true } && TopHit(button) is not null;
+
+    public void Tap(Key key)
+    {
+        Input.Tap(key);
+        Step(2);
+        See("tap " + key);
+    }
+
+    public void Hold(Key key, int frames)
+    {
+        Input.Press(key);
+        Step(frames);
+        Input.Release(key);
+        Step();
+        See("hold " + key + " " + frames);
+    }
+
+    public void RunHome() => Until(() => IsHome && IsOpen<Lumeno.Script.UIs.Screens.ChooseChapterPresenter>(), "the start-up reaches the home screen");
+
+    /// <summary>No error and no exception was logged, the test network's simulated failures aside.</summary>
+    public void AssertClean()
+    {
+        var bad = log.Entries
+            .Where(e => e.Channel is LogChannel.Error or LogChannel.Exception)
+            .Where(e => !e.Message.Contains(SimulatedShowFailure, StringComparison.Ordinal))
+            .Select(e => e.Channel + ": " + e.Message + (e.Exception is { } x ? " " + x : string.Empty))
+            .ToList();
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
+    /// <summary>Quits as the application does: every record is saved.</summary>
+    public void Quit()
+    {
+        Engine.WorkInFlight.HoldsWork = false;
+        Assert.True(Engine.Quit(TimeSpan.FromSeconds(10)));
+        Assert.True(Engine.Preferences.WaitForPendingWrites(TimeSpan.FromSeconds(30)));
+    }
+
+    public void Dispose()
+    {
+        Engine.WorkInFlight.HoldsWork = false;
+        Engine.Dispose();
+        random.Dispose();
+        log.Dispose();
+    }
+
+    private string Describe(Button button)
+    {
+        var rect = ((RectTransform)button.Transform).GetScreenRect();
+        var top = TopHit(button) is null && hits.Count > 0 ? PathOf(hits[0].SceneObject.Transform) : "nothing";
+        return "at " + rect + " active=" + button.IsActiveAndEnabled + " interactable=" + button.Interactable + " top hit " + top;
+    }
+
+    private static string PathOf(Transform transform)
+    {
+        var path = transform.SceneObject.Name;
+        for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            path = parent.SceneObject.Name + "/" + path;
+        }
+
+        return path;
+    }
+
+    private UIRaycastHit? TopHit(Button button)
+    {
+        if (UISystem.Of(Engine) is not { } ui || !((RectTransform)button.Transform).TryGetScreenRect(null, out var rect))
+        {
+            return null;
+        }
+
+        var centre = rect.Center;
+        if (ui.EventSystem.RaycastAll(new Vector2(centre.X, Engine.Screen.Height - centre.Y), hits) == 0)
+        {
+            return null;
+        }
+
+        var top = hits[0];
+        return top.SceneObject.Transform.IsChildOf(button.Transform) ? top : null;
+    }
+}
