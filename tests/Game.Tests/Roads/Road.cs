@@ -32,17 +32,20 @@ internal sealed class Road : IDisposable
     // The test network fails one show in ten on purpose and says so at error level.
     private const string SimulatedShowFailure = "show failed! This is fake sitiuation for testing purpose";
 
+    private static readonly string[] FullScreenAds = ["Aoa", "Interstitial", "Rewarded"];
+
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
     private readonly LogCapture log;
     private readonly IDisposable random;
     private readonly StringBuilder seen = new();
     private readonly List<UIRaycastHit> hits = [];
+    private readonly List<AdPlaceholderView> placeholders = [];
 
-    private Road(string dataDirectory)
+    private Road(string dataDirectory, int seed)
     {
         log = EngineLog.Capture();
-        random = GlobalRandom.Use(new SeededRandom(Seed));
+        random = GlobalRandom.Use(new SeededRandom(seed));
         Input = new ScriptedInputSource();
         Engine = new GameEngine(new GameEngineOptions { DataDirectory = dataDirectory });
         Engine.Input.Source = Input;
@@ -69,7 +72,8 @@ internal sealed class Road : IDisposable
 
     public string Seen => seen.ToString();
 
-    public static Road Start(string dataDirectory) => new(dataDirectory);
+    /// <param name="seed">The shared random source's seed; each start of a road that restarts may take its own, fixed one.</param>
+    public static Road Start(string dataDirectory, int seed = Seed) => new(dataDirectory, seed);
 
     public T Resolve<T>() => (T)Root.Container!.Resolve(typeof(T));
 
@@ -95,7 +99,11 @@ internal sealed class Road : IDisposable
         var clock = Stopwatch.StartNew();
         for (var i = 0; !condition(); i++)
         {
-            Assert.True(i < maxFrames && clock.Elapsed < Bound, what + " (after " + i + " frames)");
+            if (i >= maxFrames || clock.Elapsed > Bound)
+            {
+                Assert.Fail(what + " (after " + i + " frames)" + Problems());
+            }
+
             Step();
         }
     }
@@ -112,7 +120,7 @@ internal sealed class Road : IDisposable
         var screens = Screens.ActiveScreens;
         for (var i = screens.Count - 1; i >= 0; i--)
         {
-            if (screens[i] is T match)
+            if (screens[i] is T match && screens[i].ScreenStatus == Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter.ScreenStatus.Opened)
             {
                 return match;
             }
@@ -132,12 +140,15 @@ internal sealed class Road : IDisposable
     /// raycast finds there must be the button or a part of it, so a covered or hidden button fails
     /// the road instead of being pressed.
     /// </summary>
-    public void Click(Button? button, string what)
+    public void Click(Component? button, string what)
     {
         Assert.True(button is { IsAlive: true }, what + " exists");
-        for (var i = 0; !CanClick(button); i++)
+        // A person clicks what stands still: a button still popping in moves between press and release.
+        var last = default(Rect);
+        for (var i = 0; !CanClick(button) || ((RectTransform)button!.Transform).GetScreenRect() != last; i++)
         {
             Assert.True(i < 600, what + " can be clicked, " + Describe(button!));
+            last = ((RectTransform)button!.Transform).GetScreenRect();
             Step();
         }
 
@@ -148,8 +159,92 @@ internal sealed class Road : IDisposable
     }
 
     /// <summary>Whether a click at the middle of <paramref name="button"/> would reach it.</summary>
-    public bool CanClick(Button? button) =>
-        button is { IsAlive: true, IsActiveAndEnabled: true, Interactable: true } && TopHit(button) is not null;
+    public bool CanClick(Component? button) =>
+        button is { IsAlive: true } && button.SceneObject.ActiveInHierarchy
+        && UISystem.Of(Engine) is { EventSystem.Enabled: true }
+        && (button is not Selectable selectable || (selectable.IsActiveAndEnabled && selectable.IsInteractable()))
+        && TopHit(button) is not null;
+
+    /// <summary>
+    /// Waits for a full-screen placeholder of the test network and closes it with its own button;
+    /// a rewarded one is first watched to its reward when <paramref name="watch"/> says so. Gives
+    /// the placeholder's name.
+    /// </summary>
+    public string CloseAd(string what, bool watch = true, int maxFrames = 600)
+    {
+        AdPlaceholderView? shown = null;
+        Until(() => (shown = ShownAd()) is not null, what + ": an ad placeholder shows", maxFrames);
+        var name = shown!.SceneObject.Name;
+        if (watch && shown.ButtonCount > 1)
+        {
+            Click(shown.GetButton(1), what + " ad reward");
+        }
+
+        Click(shown.GetButton(0), what + " ad close");
+        See("ad " + name);
+        return name;
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> for a rewarded or interstitial ad and watches it to its
+    /// end, pressing again, as a player would, when no ad came up (not loaded yet, or a simulated
+    /// failed show).
+    /// </summary>
+    public string PressForAd(Component? button, string what, bool watch = true)
+    {
+        for (var attempt = 1; attempt <= 5; attempt++)
+        {
+            Click(button, what);
+            for (var i = 0; i < 90 && ShownAd() is null; i++)
+            {
+                Step();
+            }
+
+            if (ShownAd() is not null)
+            {
+                return CloseAd(what, watch);
+            }
+
+            See(what + " no ad, again");
+            Seconds(1);
+        }
+
+        Assert.Fail(what + ": no ad came up in five presses" + Problems());
+        return string.Empty;
+    }
+
+    /// <summary>
+    /// The app-open ad a later start shows once it has loaded: closed when it comes up. The test
+    /// network fails one show in ten on purpose; then the failure must be what the log says.
+    /// </summary>
+    public bool CloseAppOpen()
+    {
+        Until(() => ShownAd() is not null || log.Entries.Any(e => e.Message.Contains("Aoa", StringComparison.Ordinal) && e.Message.Contains(SimulatedShowFailure, StringComparison.Ordinal)), "the app-open ad shows or fails", 600);
+        if (ShownAd() is null)
+        {
+            See("app open failed");
+            return false;
+        }
+
+        Assert.Equal("Aoa", CloseAd("app open"));
+        return true;
+    }
+
+    /// <summary>The full-screen placeholder that is up, if any.</summary>
+    public AdPlaceholderView? ShownAd()
+    {
+        placeholders.Clear();
+        Engine.Scenes.FindComponents(placeholders);
+        foreach (var view in placeholders)
+        {
+            if (view.SceneObject.ActiveInHierarchy && FullScreenAds.Contains(view.SceneObject.Name) && CanClick(view.GetButton(0)))
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
 
     public void Tap(Key key)
     {
@@ -167,17 +262,41 @@ internal sealed class Road : IDisposable
         See("hold " + key + " " + frames);
     }
 
+    /// <summary>The first start's language popup, confirmed as it stands.</summary>
+    public void ConfirmFirstLanguage()
+    {
+        var language = Screen<Lumeno.Script.UIs.Popups.Language.UIPopupChooseLanguagePresenter>();
+        Click(language.View.BtnConfirmLanguage, "confirm language");
+        Until(() => !IsOpen<Lumeno.Script.UIs.Popups.Language.UIPopupChooseLanguagePresenter>() && Engine.Time.TimeScale == 1f, "the language popup closes");
+    }
+
+    /// <summary>Play on the home screen, into the classroom with its screen open.</summary>
+    public void EnterClassroom()
+    {
+        var home = Screen<Lumeno.Script.UIs.Screens.ChooseChapterPresenter>();
+        Until(() => home.Cards.Count == 4, "the mode cards");
+        Click(home.View.PlayBtn, "Play");
+        Until(() => Engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName && IsOpen<Lumeno.Script.UIs.Screens.Gameplay1ScreenPresenter>(), "the classroom");
+    }
+
     public void RunHome() => Until(() => IsHome && IsOpen<Lumeno.Script.UIs.Screens.ChooseChapterPresenter>(), "the start-up reaches the home screen");
 
     /// <summary>No error and no exception was logged, the test network's simulated failures aside.</summary>
     public void AssertClean()
     {
-        var bad = log.Entries
+        var bad = Bad();
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
+    private string Problems() => Bad() is { Count: > 0 } bad ? "; logged:\n" + string.Join("\n", bad) : string.Empty;
+
+    private List<string> Bad()
+    {
+        return log.Entries
             .Where(e => e.Channel is LogChannel.Error or LogChannel.Exception)
             .Where(e => !e.Message.Contains(SimulatedShowFailure, StringComparison.Ordinal))
             .Select(e => e.Channel + ": " + e.Message + (e.Exception is { } x ? " " + x : string.Empty))
             .ToList();
-        Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
 
     /// <summary>Quits as the application does: every record is saved.</summary>
@@ -196,11 +315,25 @@ internal sealed class Road : IDisposable
         log.Dispose();
     }
 
-    private string Describe(Button button)
+    private string Describe(Component button)
     {
         var rect = ((RectTransform)button.Transform).GetScreenRect();
         var top = TopHit(button) is null && hits.Count > 0 ? PathOf(hits[0].SceneObject.Transform) : "nothing";
-        return "at " + rect + " active=" + button.IsActiveAndEnabled + " interactable=" + button.Interactable + " top hit " + top;
+        return "at " + rect + " active=" + button.SceneObject.ActiveInHierarchy + " interactable=" + (button as Selectable)?.IsInteractable() + " groups " + Groups(button) + " top hit " + top;
+    }
+
+    private static string Groups(Component button)
+    {
+        var found = string.Empty;
+        for (var t = button.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } group)
+            {
+                found += t.SceneObject.Name + "(interactable " + group.Interactable + ") ";
+            }
+        }
+
+        return found;
     }
 
     private static string PathOf(Transform transform)
@@ -214,7 +347,7 @@ internal sealed class Road : IDisposable
         return path;
     }
 
-    private UIRaycastHit? TopHit(Button button)
+    private UIRaycastHit? TopHit(Component button)
     {
         if (UISystem.Of(Engine) is not { } ui || !((RectTransform)button.Transform).TryGetScreenRect(null, out var rect))
         {
