@@ -140,7 +140,9 @@ internal sealed class Road : IDisposable
     /// raycast finds there must be the button or a part of it, so a covered or hidden button fails
     /// the road instead of being pressed.
     /// </summary>
-    public void Click(Component? button, string what)
+    public void Click(Component? button, string what) => Click(button, what, press: true);
+
+    private void Click(Component? button, string what, bool press)
     {
         Assert.True(button is { IsAlive: true }, what + " exists");
         // A person clicks what stands still: a button still popping in moves between press and release.
@@ -152,10 +154,25 @@ internal sealed class Road : IDisposable
             Step();
         }
 
+        if (!press)
+        {
+            return;
+        }
+
         var rect = ((RectTransform)button!.Transform).GetScreenRect();
         Input.Click(rect.Center);
         Step(2);
         See("click " + what);
+    }
+
+    /// <summary>Clicks <paramref name="target"/> at a point given in fractions of its rectangle (0,0 top left).</summary>
+    public void ClickAt(Component target, Vector2 fraction, string what)
+    {
+        Click(target, what + " (reachable)", press: false);
+        var rect = ((RectTransform)target.Transform).GetScreenRect();
+        Input.Click(rect.Min + (rect.Size * fraction));
+        Step(2);
+        See("click " + what + " at " + fraction.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Whether a click at the middle of <paramref name="button"/> would reach it.</summary>
