@@ -57,11 +57,11 @@ public sealed class AdRoadTests : IDisposable
             // The classroom's interstitial comes when its capping has run out, and not again before it runs out anew.
             road.EnterClassroom();
             var capping = FirebaseKeys.inter_ad_capping_time.DoubleValue;
-            var entered = road.Frames;
             Assert.Equal("Interstitial", road.CloseAd("gameplay interstitial", maxFrames: (int)((capping + 10) * 60)));
-            var waited = (road.Frames - entered) / 60.0;
+            // The mode's state restarts the capping clock as it loads the classroom, before the intro.
+            var waited = (road.Frames - road.PlayedAt) / 60.0;
             road.See("interstitial after s", Math.Round(waited));
-            Assert.InRange(waited, capping - 1, capping + 10);
+            Assert.InRange(waited, capping - 1, capping + 5);
             for (var i = 0; i < (capping - 5) * 60; i++)
             {
                 road.Step();

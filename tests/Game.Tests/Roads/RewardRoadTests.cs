@@ -184,5 +184,17 @@ public sealed class RewardRoadTests : IDisposable
         road.See(what + " piece " + spin.SelectedPieceIndex + " coins " + (data.Coin - coins));
         road.Click(prize.View.btnClaim, what + " claim");
         road.Until(() => !road.IsOpen<UIPopupCongratulationPresenter>(), what + " prize closes");
+
+        // In the classroom a closed prize is followed by the bonus offer.
+        for (var i = 0; i < 30 && !road.IsOpen<UIPopupOfferPresenter>(); i++)
+        {
+            road.Step();
+        }
+
+        if (road.Top<UIPopupOfferPresenter>() is { } offer)
+        {
+            road.Click(offer.View.BtnClose, what + " offer close");
+            road.Until(() => !road.IsOpen<UIPopupOfferPresenter>(), what + " offer closes");
+        }
     }
 }

@@ -65,6 +65,9 @@ internal sealed class Road : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>The frame of the last Play on the home screen.</summary>
+    public int PlayedAt { get; private set; }
+
     public ScreenManager Screens => (ScreenManager)Resolve<IScreenManager>();
 
     /// <summary>A hash of everything <see cref="See"/> noted, in order.</summary>
@@ -293,6 +296,7 @@ internal sealed class Road : IDisposable
         var home = Screen<Lumeno.Script.UIs.Screens.ChooseChapterPresenter>();
         Until(() => home.Cards.Count == 4, "the mode cards");
         Click(home.View.PlayBtn, "Play");
+        PlayedAt = Frames;
         Until(() => Engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName && IsOpen<Lumeno.Script.UIs.Screens.Gameplay1ScreenPresenter>(), "the classroom");
     }
 
