@@ -2,6 +2,7 @@ using Engine.Input;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.UIs.Header;
+using Lumeno.Script.UIs.Popups.DailyQuest;
 using Lumeno.Script.UIs.Screens;
 using ZOLV;
 
@@ -53,6 +54,24 @@ public sealed class AdRoadTests : IDisposable
             road.PressForAd(home.Header.View.bonusCoinBtn, "bonus coins unwatched", watch: false);
             road.Step(30);
             Assert.Equal(coins + HeaderPresenter.BonusCoinAmount, data.Coin);
+
+            // The daily quests: all drawn anew for one rewarded ad, one row swapped for another.
+            road.Click(home.Header.View.dailyQuestBtn, "daily quests");
+            var quests = road.Screen<UIPopupDailyQuestPresenter>();
+            road.Until(() => quests.ItemDailyQuests.Count == 3, "the quest rows");
+            string Kinds() => string.Join(",", quests.ItemDailyQuests.Select(r => r.CurrentQuest?.GetType().Name));
+            var drawn = Kinds();
+            road.PressForAd(quests.View.refreshAllBtn, "refresh all quests");
+            road.Until(() => Kinds() != drawn, "the quests are drawn anew");
+            road.See("quests " + drawn + " then " + Kinds());
+            var row = quests.ItemDailyQuests[0];
+            var kept = row.CurrentQuest;
+            road.Click(row.btnReset, "swap the first quest");
+            road.PressForAd(row.btnRefreshAds, "swap by ad");
+            road.Until(() => row.CurrentQuest != kept, "the first quest is swapped");
+            road.See("swapped to " + row.CurrentQuest?.GetType().Name);
+            road.Click(quests.View.closeBtn, "close the quests");
+            road.Until(() => !road.IsOpen<UIPopupDailyQuestPresenter>() && road.Engine.Time.TimeScale == 1f, "the quests close");
 
             // The classroom's interstitial comes when its capping has run out, and not again before it runs out anew.
             road.EnterClassroom();
