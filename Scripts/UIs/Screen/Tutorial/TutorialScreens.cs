@@ -15,8 +15,9 @@ namespace Lumeno.Script.UIs.Screen.Tutorial;
 /// </summary>
 public sealed class TutorialScreens : IContentModule
 {
-    public static readonly Vector2 ThrowButtonAnchor = new(1f, 0f);
-    public static readonly Vector2 ThrowButtonPosition = new(-200f, 200f);
+    // Over the classroom's fire button.
+    public static readonly Vector2 ThrowButtonAnchor = new(0.88f, 0.3f);
+    public static readonly Vector2 ThrowButtonPosition = Vector2.Zero;
     public static readonly Vector2 ThrowButtonSize = new(220f, 220f);
 
     private static readonly Color Highlight = new(1f, 0.85f, 0.2f, 0.9f);
