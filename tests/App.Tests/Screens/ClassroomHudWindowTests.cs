@@ -67,6 +67,7 @@ public sealed class ClassroomHudWindowTests
         var list = (RectTransform)view.itemSelectButtonContainerView!.itemListScrollView!.Transform;
         Assert.True(list.AnchoredPosition.Y > 100f, "the item list slid up");
         Assert.True(image.DistinctColours() > 12, "the room and its HUD are drawn");
-        Assert.True(image.WhiteAcross((RectTransform)view.headerView!.coinTxt!.Transform) > 0, "the header's coin count is written");
+        Shot.Near(Shot.Rgb(ItemBarContent.SelectColor), image.At((RectTransform)view.itemSelectButtonContainerView.itemShowListBtn!.Transform, 0.1f, 0.5f), "the bar's Items button");
+        Assert.True(image.WhiteAcross((RectTransform)view.itemSelectButtonContainerView.itemShowListBtn.Transform) > 2, "the Items label");
     }
 }
