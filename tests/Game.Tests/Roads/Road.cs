@@ -168,6 +168,14 @@ internal sealed class Road : IDisposable
         See("click " + what);
     }
 
+    /// <summary>Clicks where <paramref name="marker"/> stands on screen, whatever takes the touch there.</summary>
+    public void ClickWhere(Component marker, string what)
+    {
+        Input.Click(((RectTransform)marker.Transform).GetScreenRect().Center);
+        Step(2);
+        See("click where " + what);
+    }
+
     /// <summary>Clicks <paramref name="target"/> at a point given in fractions of its rectangle (0,0 top left).</summary>
     public void ClickAt(Component target, Vector2 fraction, string what)
     {
