@@ -56,6 +56,8 @@ internal sealed class ModeWorld : IDisposable
         DailyRewardScreen.Register(Engine.Assets);
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
+        MusicModeScreenContent.Register(Engine.Assets);
+        MusicModeTemplates.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
