@@ -57,7 +57,6 @@ internal sealed class ModeWorld : IDisposable
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
         MusicModeScreenContent.Register(Engine.Assets);
-        MusicModeTemplates.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -76,6 +75,7 @@ internal sealed class ModeWorld : IDisposable
         }
 
         beforeRoot?.Invoke(Engine);
+        MusicModeTemplates.Register(Engine.Assets);
         var rootObject = new SceneObject("GameLifetimeScope");
         rootObject.SetActive(false);
         var root = rootObject.AddComponent<Root>();
@@ -206,6 +206,7 @@ internal sealed class ModeWorld : IDisposable
             builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelUserSettingData>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelSettingDataController>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.Services.KitrelVibrationService>(Lifetime.Singleton).AsImplementedInterfaces();
             builder.Register<GameData>(Lifetime.Singleton).AsSelf();
             builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();
