@@ -57,6 +57,7 @@ internal sealed class ModeWorld : IDisposable
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
         MusicModeScreenContent.Register(Engine.Assets);
+        Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
