@@ -63,6 +63,8 @@ public static class MusicModeScene
         builder.RegisterComponentInHierarchy<NoteHandler>();
         builder.RegisterComponentInHierarchy<NoteTimelinePlayer>();
         builder.RegisterComponentInHierarchy<MusicPlayableArea>();
+        builder.RegisterComponentInHierarchy<NoteTimelinePlayerForTutorial>();
+        builder.RegisterComponentInHierarchy<MusicPlayableAreaForTutorial>();
     }
 
     public static void Build(Scene scene)
@@ -130,6 +132,7 @@ public static class MusicModeScene
         }
 
         emitter.AddComponent<NoteTimelinePlayer>();
+        emitter.AddComponent<NoteTimelinePlayerForTutorial>();
     }
 
     private static void Zone(Transform stage)
@@ -142,6 +145,7 @@ public static class MusicModeScene
         box.IsTrigger = true;
         zone.AddComponent<Rigidbody>().IsKinematic = true;
         zone.AddComponent<MusicPlayableArea>();
+        zone.AddComponent<MusicPlayableAreaForTutorial>();
     }
 
     private static T Behaviour<T>(BotBehaviourController controller, string name) where T : Component, new()

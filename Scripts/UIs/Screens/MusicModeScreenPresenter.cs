@@ -8,6 +8,7 @@ using Lumeno.Script.UIs.Header;
 using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Popups.Congratulation;
 using Lumeno.Script.UIs.Popups.LoseMusic;
+using Lumeno.Script.UIs.Screen.Tutorial;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
@@ -105,6 +106,7 @@ public sealed class MusicModeScreenPresenter(
     {
         if (!localDataHandleService.DoneTutorialMusic)
         {
+            screenManager.OpenScreen<UIPopupTutorialMusicPresenter, UIPopupTutorialMusicModel>(new UIPopupTutorialMusicModel()).Forget();
         }
     }
 

@@ -7,6 +7,7 @@ using Lumeno.Script;
 using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Data.Blueprints.MusicMode;
 using Lumeno.Script.Gameplay.Bot.Teacher.MusicMode;
+using Lumeno.Script.Gameplay.Item.Factory;
 using Lumeno.Script.Gameplay.Item.Modes.MusicMode;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.UIs.Screens;
@@ -97,6 +98,8 @@ internal sealed class MusicWorld : IDisposable
         Meter = Teacher.GetComponent<TeacherRageReactionMusic>()!;
         Emitter = Teacher.GetComponentInChildren<NoteHandler>()!;
         Player = Emitter.GetComponent<NoteTimelinePlayer>()!;
+        var factory = Scope.Resolve<MusicModeItemFactory>();
+        World.RunUntil(() => factory.Initialized.IsCompleted, "the note pools");
         Zone = scene.Find("Music Stage/" + MusicModeScene.ZoneName)!.GetComponent<MusicPlayableArea>()!;
         return this;
     }
