@@ -44,6 +44,9 @@ public static class MusicModeScene
         new(-1.8f, 1.1f, -4.6f), new(-0.6f, 1.1f, -4.6f), new(0.6f, 1.1f, -4.6f), new(1.8f, 1.1f, -4.6f),
     ];
 
+    public static readonly Vector3 CameraPlace = new(0f, 3.4f, -8.6f);
+    public static readonly Vector3 CameraAim = new(0f, 0.9f, -0.8f);
+
     public static readonly Vector3 ZoneCentre = new(0f, 1.2f, -2.6f);
     public static readonly Vector3 ZoneSize = new(5.5f, 2.4f, 2f);
 
@@ -71,6 +74,13 @@ public static class MusicModeScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         PhysicsWorld.Of(scene.Engine).Layers.SetName(NoteTargetLayer, "NoteTarget");
+
+        // Raised and set back, so the whole flight of a note, from the teacher to the targets, is in view.
+        if (scene.Find("Main Camera") is { } camera)
+        {
+            camera.Transform.Position = CameraPlace;
+            camera.Transform.LookAt(CameraAim);
+        }
 
         var stage = scene.CreateObject("Music Stage");
         Shapes.Solid(stage.Transform, "Stage Floor", new Vector3(0f, -0.1f, -2f), new Vector3(11.6f, 0.2f, 12f), Palette.Floor);
@@ -124,7 +134,7 @@ public static class MusicModeScene
         {
             var target = Shapes.Empty(stage, "Note Target " + i, TargetPlaces[i]);
             target.Layer = NoteTargetLayer;
-            Shapes.Shape(target.Transform, "Mark", ShapeKind.Box, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.05f), TargetShade).SceneObject.Layer = NoteTargetLayer;
+            Shapes.Shape(target.Transform, "Mark", ShapeKind.Box, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.04f), TargetShade).SceneObject.Layer = NoteTargetLayer;
             var box = target.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.8f, 0.8f, 0.3f);
             box.IsTrigger = true;

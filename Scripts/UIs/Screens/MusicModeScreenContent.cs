@@ -110,7 +110,7 @@ public sealed class MusicModeScreenContent : IContentModule
 
     private static TeacherStateView TeacherState(RectTransform root)
     {
-        var bar = Ui.Box(root, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 52f));
+        var bar = Ui.Box(root, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(720f, 52f));
         Ui.AddImage(bar.SceneObject, Gameplay1ScreenContent.BarBack, raycastTarget: false);
         var view = bar.SceneObject.AddComponent<TeacherStateView>();
         var fill = Ui.Fill(bar, "Fill");

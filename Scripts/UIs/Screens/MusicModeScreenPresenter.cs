@@ -176,6 +176,11 @@ public sealed class MusicModeScreenPresenter(
 
             await engine.Scheduler.Delay(seconds, DelayClock.Real);
         }
+        catch (OperationCanceledException)
+        {
+            // The engine is closing: nothing is left to hide or to open.
+            return;
+        }
 #pragma warning disable CA1031 // a broken cut-scene must not keep the lose popup away
         catch (Exception exception)
 #pragma warning restore CA1031
