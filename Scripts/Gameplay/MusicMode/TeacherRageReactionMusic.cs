@@ -128,7 +128,12 @@ public sealed class TeacherRageReactionMusic : Behaviour, ITeacherRageReaction
         var engine = Engine ?? throw new InvalidOperationException("The rage meter is not in a scene.");
         signalBus?.Fire(new EndNormalModeSignal());
         await engine.Scheduler.Delay(EndPhaseSeconds, DelayClock.Real);
-        gameStateMachine?.TransitionTo<Gameplay2MusicModeState>();
+
+        // Left for home during the wait: the fight is not to start from there.
+        if (IsAlive)
+        {
+            gameStateMachine?.TransitionTo<Gameplay2MusicModeState>();
+        }
     }
 
     protected override void Start() => signalBus?.Subscribe<OnChangeWinLoseStateSignal>(OnChangePlayerState);

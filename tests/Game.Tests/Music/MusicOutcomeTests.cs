@@ -2,6 +2,7 @@ using Lumeno.Script;
 using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Player;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 
 namespace Game.Tests.Music;
@@ -34,8 +35,20 @@ public sealed class MusicOutcomeTests
         // Real time: a frozen game still moves on.
         world.Engine.Time.TimeScale = 0f;
         world.World.RunSeconds(2.9);
-        Assert.IsType<Lumeno.Script.Gameplay.StateMachine.Game.States.MusicModeState>(world.World.Machine.CurrentState);
+        Assert.IsType<MusicModeState>(world.World.Machine.CurrentState);
         world.World.RunUntil(() => world.World.Machine.CurrentState is Gameplay2MusicModeState, "the crazy-music fight", 30);
+    }
+
+    [Fact]
+    public void Leaving_for_home_during_the_wait_starts_no_fight()
+    {
+        using var world = new MusicWorld().Enter();
+        world.OnLoop(() => world.Meter.ChangeRageReaction(151f));
+        world.World.RunSeconds(1);
+        world.World.GoTo<ChooseChapterState>();
+
+        world.World.RunSeconds(3);
+        Assert.IsType<ChooseChapterState>(world.World.Machine.CurrentState);
     }
 
     [Fact]
