@@ -15,7 +15,8 @@ public sealed class MusicModeWindowTests : IDisposable
             Assert.Skip("No display and no Xvfb on this machine.");
         }
 
-        // The music tutorial already done, so the timeline plays from the start.
+        // The music tutorial already done, so the timeline plays from the start. Some 5 s of play: the
+        // first notes are on their way, and the three misses that bring the lose popup are still ahead.
         var data = Path.Combine(work, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), """
@@ -28,7 +29,7 @@ public sealed class MusicModeWindowTests : IDisposable
             """);
         var shot = TestScreenshots.PathFor("music-mode.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "240", "--play", "MusicModeState", "--screenshot", shot, "--data-dir", data],
+            ["--frames", "150", "--fps", "30", "--play", "MusicModeState", "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
