@@ -1,69 +1,78 @@
+using App.Tests.Window;
+using Engine;
+using Lumeno.Content.Scenes;
+using Lumeno.Script.Data.Blueprints.MusicMode;
+using Lumeno.Script.Gameplay.Item.Modes.MusicMode;
+using Lumeno.Script.Gameplay.StateMachine.Game;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Installer;
+using Lumeno.Script.UIs.Screens;
+using Tekvel.DI;
+using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+using Tekvel.Scripts.Utilities.ObjectPool;
+
 namespace App.Tests.Modes;
 
-public sealed class MusicModeWindowTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class MusicModeWindowTests
 {
-    private readonly string work = Directory.CreateTempSubdirectory("app-music-").FullName;
-
-    public void Dispose() => Directory.Delete(work, recursive: true);
+    // The music tutorial already done, so the timeline plays from the start.
+    private const string PlayedData = "{\"Sensivity\":4,\"MusicVolume\":1,\"SoundVolume\":1,\"VibrationOn\":true,\"ResolutionIndex\":1,\"FPSIndex\":1,\"Shadow\":true,\"DoneTutorial\":true,\"DoneTutorialMusic\":true,\"Language\":\"English\",\"UnlockMusicMode\":true}";
 
     [Fact]
-    public void The_music_class_sends_its_notes_flying_toward_the_playable_zone()
+    public void The_music_class_sends_its_notes_flying_into_the_playable_zone()
     {
-        using var display = VirtualDisplay.Open();
-        if (display is null)
-        {
-            Assert.Skip("No display and no Xvfb on this machine.");
-        }
+        using var window = InProcessWindow.Open();
+        var engine = window.Engine;
+        engine.Preferences.SetString("LD-GameData", PlayedData);
+        var root = GameStartup.Start(engine);
+        T Resolve<T>() => (T)root.Container!.Resolve(typeof(T));
+        var screens = (ScreenManager)Resolve<IScreenManager>();
+        var machine = Resolve<GameStateMachine>();
+        MusicPlayableArea? zone = null;
+        MusicModeScreenPresenter? screen = null;
+        List<System.Numerics.Vector3> heads = [];
 
-        // The music tutorial already done, so the timeline plays from the start. Some 5 s of play: the
-        // first notes are on their way, and the three misses that bring the lose popup are still ahead.
-        var data = Path.Combine(work, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """
-            {
-              "version": 1,
-              "entries": {
-                "LD-GameData": { "type": "string", "value": "{\"Sensivity\":4,\"MusicVolume\":1,\"SoundVolume\":1,\"VibrationOn\":true,\"ResolutionIndex\":1,\"FPSIndex\":1,\"Shadow\":true,\"DoneTutorial\":true,\"DoneTutorialMusic\":true,\"Language\":\"English\",\"UnlockMusicMode\":true}" }
-              }
-            }
-            """);
-        var shot = TestScreenshots.PathFor("music-mode.png");
-        var (code, output, errors) = AppProcess.Run(
-            ["--frames", "150", "--fps", "30", "--play", "MusicModeState", "--screenshot", shot, "--data-dir", data],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+        var shotPath = TestScreenshots.PathFor("music-mode.png");
+        window.Run(new WindowScript()
+            .Until("home", () => machine.CurrentState is ChooseChapterState, machine.TransitionTo<MusicModeState>)
+            .Until("the music class", () => engine.Scenes.ActiveScene.Name == MusicModeState.SceneName && (screen = screens.ActiveScreens.OfType<MusicModeScreenPresenter>().FirstOrDefault()) is not null, () =>
+                zone = engine.Scenes.ActiveScene.Find("Music Stage/" + MusicModeScene.ZoneName)!.GetComponent<MusicPlayableArea>())
+            .Until("a note in the zone", () => zone!.NotesInZone > 0)
+            .Wait(2, () => heads = Notes(engine).Select(n => engine.Rendering.MainCamera!.WorldToScreenPoint(n.Transform.Position)).ToList()), maxFrames: 1500, screenshot: shotPath);
 
-        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-        Assert.Contains("Enter MusicModeState State!!!", output);
-        Assert.Contains("open screen view MusicModeScreenView", output);
-        Assert.DoesNotContain("[Exception]", output);
-        Assert.DoesNotContain("UIPopupTutorialMusicModel", output);
-        var image = PngPixels.Load(shot);
-
-        // Between the teacher and the zone, clear of the HUD: the notes' red, blue, green and yellow heads.
-        var notes = 0;
-        for (var y = (int)(image.Height * 0.25f); y < (int)(image.Height * 0.62f); y++)
-        {
-            for (var x = (int)(image.Width * 0.3f); x < (int)(image.Width * 0.7f); x++)
-            {
-                notes += IsNote(image[x, y]) ? 1 : 0;
-            }
-        }
-
-        Assert.True(notes > 40, $"notes in flight ({notes} pixels)");
-
-        // The three lives at the top left, red while kept and grey once lost; the play button at the bottom right.
-        Assert.True(IsLife(image[(int)(image.Width * 0.049f), (int)(image.Height * 0.176f)]), "the first life");
-        Assert.True(IsPlayButton(image[(int)(image.Width * 0.86f), (int)(image.Height * 0.7f)]), "the play button");
+        // Where the notes were in the frame captured: a note's colour at each head.
+        var pixels = PngPixels.Load(shotPath);
+        var drawn = heads.Count(point => IsNote(pixels[(int)(point.X * pixels.Width / engine.Screen.Width), (int)(point.Y * pixels.Height / engine.Screen.Height)]));
+        Assert.True(drawn > 0, $"a note's head is drawn where a note flies ({heads.Count} notes out, at {string.Join(", ", heads)})");
+        Assert.True(screen!.View.TutorialCircleVFX!.ActiveSelf, "the hint circle shows while a note can be played");
+        var shot = Shot.Load(shotPath, engine.Screen);
+        var circle = (Engine.UI.RectTransform)screen.View.TutorialCircleVFX.Transform;
+        var ring = shot.At(circle, 0.5f, 0.95f);
+        Assert.True(ring.G > ring.R + 30 && ring.G > ring.B + 30, $"the hint ring around the play button is green, not {ring}");
+        var life = shot.At((Engine.UI.RectTransform)screen.View.musicHealthView!.HeartImageContainer!.Transform.GetChild(0), 0.5f, 0.5f);
+        Shot.Near(Shot.Rgb(MusicModeScreenContent.LifeColor), life, "the first life, still red");
     }
 
-    private static bool IsNote((byte R, byte G, byte B) c) =>
-        (c.R > 180 && c.G < 100 && c.B < 100)
-        || (c.B > 200 && c.R < 100)
-        || (c.G > c.R + 80 && c.G > c.B + 60)
-        || (c.R > 200 && c.G > 180 && c.B < 100);
+    private static List<SceneObject> Notes(GameEngine engine)
+    {
+        var scope = DIExtensions.GetCurrentContainer(engine);
+        var pools = scope.Resolve<ObjectPoolManager>();
+        var assets = scope.Resolve<IGameAssets>();
+        var notes = new List<SceneObject>();
+        foreach (var record in scope.Resolve<MusicNoteBlueprint>().Values)
+        {
+            var template = engine.StartTask(() => assets.LoadAssetAsync<SceneObject>(record.NoteName, true, string.Empty).Task).GetAwaiter().GetResult();
+            notes.AddRange(pools.GetSpawned(template, null, false));
+        }
 
-    private static bool IsLife((byte R, byte G, byte B) c) =>
-        (c.R > 180 && c.G < 90 && c.B < 90) || (Math.Abs(c.R - c.G) < 15 && Math.Abs(c.G - c.B) < 20 && c.R is > 110 and < 170);
+        return notes;
+    }
 
-    private static bool IsPlayButton((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 40;
+    // The notes' red, blue, green and yellow heads.
+    private static bool IsNote((byte R, byte G, byte B) c) => IsNote(c.R, c.G, c.B);
+
+    private static bool IsNote(byte r, byte g, byte b) =>
+        (r > 180 && g < 100 && b < 100) || (b > 200 && r < 100) || (g > r + 80 && g > b + 60) || (r > 200 && g > 180 && b < 100);
 }
