@@ -5,7 +5,6 @@ using Engine.Tasks;
 using Lumeno.Script.Data.Blueprints.MusicMode;
 using Lumeno.Script.Gameplay.Item.Factory;
 using Lumeno.Script.Gameplay.Item.Modes.MusicMode;
-using Tekvel.Signals;
 using Log = Engine.Logging.Log;
 
 namespace Lumeno.Script.Gameplay.Bot.Teacher.MusicMode;
@@ -19,8 +18,6 @@ public class NoteHandler : Behaviour
 #pragma warning restore CA1051, IDE1006
 
     [RuntimeState]
-    private SignalBus? signalBus;
-    [RuntimeState]
     private MusicNoteBlueprint? noteBlueprint;
     [RuntimeState]
     private MusicModeItemFactory? musicModeItemFactory;
@@ -29,12 +26,9 @@ public class NoteHandler : Behaviour
 
     public IReadOnlyList<Vector3> TargetDirections => targetDirections;
 
-    protected SignalBus? SignalBus => signalBus;
-
     [Inject]
-    public void Construct(SignalBus signalBus, MusicNoteBlueprint noteBlueprint, MusicModeItemFactory musicModeItemFactory)
+    public void Construct(MusicNoteBlueprint noteBlueprint, MusicModeItemFactory musicModeItemFactory)
     {
-        this.signalBus = signalBus;
         this.noteBlueprint = noteBlueprint;
         this.musicModeItemFactory = musicModeItemFactory;
     }
