@@ -58,6 +58,7 @@ internal sealed class ModeWorld : IDisposable
         PlayPopupScreens.Register(Engine.Assets);
         MusicModeScreenContent.Register(Engine.Assets);
         Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
+        Lumeno.Script.UIs.Items.ItemBarContent.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {

@@ -15,8 +15,9 @@ namespace Lumeno.Script.UIs.Screen.Tutorial;
 /// </summary>
 public sealed class TutorialScreens : IContentModule
 {
-    public static readonly Vector2 ThrowButtonAnchor = new(1f, 0f);
-    public static readonly Vector2 ThrowButtonPosition = new(-200f, 200f);
+    // Over the classroom's fire button.
+    public static readonly Vector2 ThrowButtonAnchor = new(0.88f, 0.3f);
+    public static readonly Vector2 ThrowButtonPosition = Vector2.Zero;
     public static readonly Vector2 ThrowButtonSize = new(220f, 220f);
 
     private static readonly Color Highlight = new(1f, 0.85f, 0.2f, 0.9f);
@@ -101,19 +102,20 @@ public sealed class TutorialScreens : IContentModule
         var root = view.RectTransform!;
         view.CanvasGroup = root.SceneObject.GetComponent<CanvasGroup>();
 
-        // The dim backdrop lies under the board, so it goes when the board does.
+        // The clear layout under the board keeps touches from the game while the board is up; the
+        // panel stands aside, so the room and its own board show.
         var board = Ui.Fill(root, "Board");
         view.Board = board.SceneObject;
         var layout = Ui.Fill(board, "FullScreenLayout");
-        Ui.AddImage(layout.SceneObject, Palette.Dim);
+        Ui.AddImage(layout.SceneObject, new Color(0f, 0f, 0f, 0f));
         view.FullScreenLayout = layout.SceneObject;
-        var panel = Ui.Box(board, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 460f));
+        var panel = Ui.Box(board, "Panel", new Vector2(0.78f, 0.6f), Vector2.Zero, new Vector2(760f, 420f));
         Ui.AddImage(panel.SceneObject, Palette.Board);
         view.NextStepBtn = Ui.AddButton(Ui.Box(panel, "NextStepBtn", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(320f, 100f)), "Next", Palette.Go, 44f);
         for (var i = 0; i < boardSteps.Length; i++)
         {
-            var caption = Ui.Box(panel, "Step" + i, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 240f));
-            Ui.AddText(caption.SceneObject, boardSteps[i], 52f, Caption);
+            var caption = Ui.Box(panel, "Step" + i, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700f, 240f));
+            Ui.AddText(caption.SceneObject, boardSteps[i], 46f, Caption);
             view.TutorialSteps.Add(new TutorialStep { StepObjects = [caption.SceneObject] });
         }
 
