@@ -214,6 +214,7 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+            builder.RegisterEntryPoint<HandleCutSceneOnCrazyModeWinServices>().AsSelf();
             builder.RegisterInstance(Review).As<IInAppReviewService>();
             if (Clock is not null)
             {
