@@ -56,6 +56,7 @@ internal sealed class ModeWorld : IDisposable
         DailyRewardScreen.Register(Engine.Assets);
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
+        Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
