@@ -57,6 +57,8 @@ internal sealed class ModeWorld : IDisposable
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
         Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
+        Gameplay2ScreenContent.Register(Engine.Assets);
+        Lumeno.Content.Fight.FightHearts.RegisterTemplates(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -205,6 +207,7 @@ internal sealed class ModeWorld : IDisposable
             builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelUserSettingData>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelSettingDataController>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.Services.KitrelVibrationService>(Lifetime.Singleton).AsImplementedInterfaces();
             builder.Register<GameData>(Lifetime.Singleton).AsSelf();
             builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();
