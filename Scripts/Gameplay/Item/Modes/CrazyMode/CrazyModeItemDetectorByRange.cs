@@ -49,7 +49,10 @@ public sealed class CrazyModeItemDetectorByRange : Behaviour
     // Listed on the first frame rather than at waking, so holders built after the player count too.
     protected override void Start() => ListHolders();
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Detect();
+
+    /// <summary>One physics step's look for the nearest holder.</summary>
+    public void Detect()
     {
         if (pickup is null)
         {
