@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Lumeno.Content.Scenes;
 using Lumeno.Script;
+using Lumeno.Script.Gameplay.Bot.Teacher;
 using Lumeno.Script.Gameplay.Bot.Teacher.CrazyMode;
 using Lumeno.Script.Gameplay.CutScene;
 using Lumeno.Script.Gameplay.Item;
@@ -89,7 +90,11 @@ public static class FightPlayer
         hud.AddComponent<FightKeys>();
         hud.AddComponent<ContextActionKeys>();
 
-        if (scene.Find(FightBots.TeacherName) is { } teacher)
+        // The boss bar names the fight; the room's own title would sit under it.
+        scene.Find("Mode Title")?.SetActive(false);
+
+        // The arena's teacher carries his parts on the figure under the named object.
+        if (scene.Find(FightBots.TeacherName)?.GetComponentInChildren<TeacherIdentifier>(includeInactive: true)?.SceneObject is { } teacher)
         {
             teacher.AddComponent<CrazyModeTeacherWinHandler>();
             teacher.AddComponent<DisableTeacherByLose>();

@@ -46,7 +46,7 @@ public static class CrazyFightScene
         FightPlayer.Build(scene, PlayerStart);
 
         // The arena builds the fight teacher; a scene without one gets a plain stand-in to hurt.
-        var health = scene.Find(FightBots.TeacherName)?.GetComponent<TeacherHealth>() ?? StandInTeacher(scene);
+        var health = scene.Find(FightBots.TeacherName)?.GetComponentInChildren<TeacherHealth>(includeInactive: true) ?? StandInTeacher(scene);
         health.worldId = WorldOf(scene.Name);
     }
 

@@ -78,7 +78,7 @@ public sealed class FightEndWindowTests
 
         window.Run(script, FrameBound, shot);
 
-        Assert.False(game.Teacher.SceneObject.ActiveSelf);
+        Assert.False(game.Teacher.SceneObject.ActiveInHierarchy);
         Assert.Contains(log.Messages(LogChannel.Info), m => m.StartsWith("InitTutorialScreen : ", StringComparison.Ordinal));
         var image = Shot.Load(shot, window.Engine.Screen);
         Shot.Near(Shot.Rgb(Tekvel.Builders.Palette.Info), image.At((RectTransform)game.Win!.View.BtnHome!.Transform, 0.1f, 0.5f), "the win popup's home button");

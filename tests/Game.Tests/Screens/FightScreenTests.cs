@@ -178,6 +178,23 @@ public sealed class FightScreenTests : IDisposable
         world.RunUntil(() => world.Machine.CurrentState is ChooseChapterState, "home");
     }
 
+    [Fact]
+    public void TheFightSceneHasOneTeacherCarryingTheWorldNumberAndTheEndOfFightParts()
+    {
+        Enter(1);
+        var teachers = new List<Lumeno.Script.Gameplay.Bot.Teacher.CrazyMode.TeacherHealth>();
+        world.Engine.Scenes.FindComponents(teachers, includeInactive: true);
+
+        var teacher = Assert.Single(teachers);
+        Assert.Equal(Lumeno.Content.Scenes.CrazyFightScene.ClassroomWorld, teacher.worldId);
+        Assert.NotNull(teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.BotBehaviourController>());
+        Assert.NotNull(teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.Teacher.CrazyMode.CrazyModeTeacherWinHandler>());
+
+        Health.TeacherHealth = 1;
+        Health.DecreaseTeacherHealth(1);
+        Assert.False(teacher.SceneObject.ActiveInHierarchy);
+    }
+
     private void CloseOffer()
     {
         foreach (var offer in world.Screens.ActiveScreens.OfType<UIPopupOfferPresenter>().ToList())
