@@ -19,8 +19,20 @@ namespace Game.Tests.Screens;
 public sealed class FightScreenTests : IDisposable
 {
     private readonly ModeWorld world = new(cutSceneSeconds: 1f);
+    private readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
 
-    public void Dispose() => world.Dispose();
+    // What the test fires runs as the game's own notices do: on this engine, continuing on its loop.
+    public FightScreenTests()
+    {
+        world.Engine.MakeCurrent();
+        SynchronizationContext.SetSynchronizationContext(world.Engine.Context);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+    }
 
     private CrazyModeLocalDataHandleService Health => world.Container.Resolve<CrazyModeLocalDataHandleService>();
 
@@ -138,7 +150,7 @@ public sealed class FightScreenTests : IDisposable
         world.RunSeconds(0.9);
         Assert.False(world.IsOpen<UIPopupFailedPresenter>());
         world.RunSeconds(0.2);
-        Assert.True(world.IsOpen<UIPopupFailedPresenter>());
+        Assert.True(world.IsOpen<UIPopupFailedPresenter>(), string.Join(", ", world.Screens.ActiveScreens.Select(s => s.GetType().Name + " " + s.ScreenStatus)) + " hearts " + Health.PlayerHealth);
 
         using var log = Log.Capture();
         world.Signals.Fire(new OnTeacherWinSignal());
