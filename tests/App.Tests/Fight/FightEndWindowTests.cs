@@ -65,14 +65,10 @@ public sealed class FightEndWindowTests
             .Until("the fight screen with its offer popped in", () => game.Screen is not null && game.Offer?.View.Rect?.LocalScale.X > 0.99f, game.CloseOffer)
             .Until("a free weapon on the floor", () => game.Offer is null && game.FreePlace() is not null, () => game.StandBy(game.FreePlace()!))
             .Until("the take button", () => game.TakeShown, () => window.Input.Tap(Key.E))
-            .Until("the weapon in hand", () => game.Hand.CurrentItem is not null, game.FaceTeacher)
-            .Wait(30, () =>
-            {
-                // One hit to go, so the throw decides the fight.
-                game.Health.TeacherHealth = 1;
-                window.Input.Tap(Key.F);
-            })
-            .Until("the teacher beaten", () => game.Health.IsTeacherHealthZero())
+            .Until("the weapon in hand", () => game.Hand.CurrentItem is not null)
+
+            // Throws from before the teacher until one lands; a classmate running into the line takes a throw.
+            .Until("the teacher beaten", game.Beaten)
             .Until("the win popup", () => game.Win is { } win && win.View.Rect?.LocalScale.X > 0.79f)
             .Wait(10);
 
@@ -90,6 +86,15 @@ public sealed class FightEndWindowTests
         private readonly GameLifetimeScope root = GameStartup.Start(window.Engine);
         private bool takeShown;
         private bool listening;
+        private Phase phase;
+        private int waited;
+
+        private enum Phase
+        {
+            Arming,
+            Fetching,
+            Throwing,
+        }
 
         public GameStateMachine Machine => Resolve<GameStateMachine>();
 
@@ -140,6 +145,50 @@ public sealed class FightEndWindowTests
             var at = place.Transform.Position;
             var back = Vector3.Normalize(new Vector3(0f, 0f, -1f));
             Player.Transform.Position = new Vector3(at.X, 0.05f, at.Z) + (back * 0.7f);
+        }
+
+        /// <summary>One frame of the fight: armed, step before the teacher and throw at one health left; unarmed, fetch a free weapon.</summary>
+        public bool Beaten()
+        {
+            if (Health.IsTeacherHealthZero())
+            {
+                return true;
+            }
+
+            // The hands slam whoever stands before the teacher; a fall would stop the fight under the failed popup.
+            if (Health.PlayerHealth < 3)
+            {
+                Health.AddPlayerHealth(3);
+            }
+
+            waited++;
+            switch (phase)
+            {
+                case Phase.Arming when Hand.CurrentItem is not null:
+                case Phase.Fetching when Hand.CurrentItem is not null:
+                    var teacher = Teacher.Transform.Position;
+                    Player.Transform.Position = new Vector3(teacher.X, 0.05f, teacher.Z - 2.5f);
+                    FaceTeacher();
+                    (phase, waited) = (Phase.Throwing, 0);
+                    break;
+                case Phase.Arming when waited > 20 && FreePlace() is { } place:
+                    StandBy(place);
+                    (phase, waited) = (Phase.Fetching, 0);
+                    break;
+                case Phase.Fetching when waited == 10:
+                    window.Input.Tap(Key.E);
+                    break;
+                case Phase.Fetching when waited > 60:
+                case Phase.Throwing when waited > 120:
+                    (phase, waited) = (Phase.Arming, 0);
+                    break;
+                case Phase.Throwing when waited == 20:
+                    Health.TeacherHealth = 1;
+                    window.Input.Tap(Key.F);
+                    break;
+            }
+
+            return false;
         }
 
         public void FaceTeacher()

@@ -191,7 +191,7 @@ public sealed class FightScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheFightSceneHasOneTeacherCarryingTheWorldNumberAndTheEndOfFightParts()
+    public async Task TheFightSceneHasOneTeacherCarryingTheWorldNumberAndTheEndOfFightParts()
     {
         Enter(1);
         var teachers = new List<Lumeno.Script.Gameplay.Bot.Teacher.CrazyMode.TeacherHealth>();
@@ -201,6 +201,21 @@ public sealed class FightScreenTests : IDisposable
         Assert.Equal(Lumeno.Content.Scenes.CrazyFightScene.ClassroomWorld, teacher.worldId);
         Assert.NotNull(teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.BotBehaviourController>());
         Assert.NotNull(teacher.SceneObject.GetComponent<Lumeno.Script.Gameplay.Bot.Teacher.CrazyMode.CrazyModeTeacherWinHandler>());
+
+        // Every weapon the player can take strikes the teacher where he stands.
+        var catalog = world.Engine.Assets;
+        if (!catalog.IsRegistered(Lumeno.Content.Scenes.CrazyFightWeapons.Slingshot))
+        {
+            Lumeno.Content.Scenes.CrazyFightWeapons.RegisterTemplates(catalog);
+        }
+
+        foreach (var name in Lumeno.Content.Scenes.CrazyFightWeapons.Names)
+        {
+            var load = catalog.LoadAssetAsync<SceneObject>(name).Task;
+            world.RunUntil(() => load.IsCompleted, name);
+            var weapon = await load;
+            Assert.True(weapon.GetComponent<DamageOnCollisionItem>()!.targetLayer.Contains(teacher.SceneObject.Layer), name);
+        }
 
         Health.TeacherHealth = 1;
         Health.DecreaseTeacherHealth(1);
