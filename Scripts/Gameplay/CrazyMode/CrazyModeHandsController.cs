@@ -209,7 +209,11 @@ public class CrazyModeHandsController : Behaviour
             OnHandMoveStart(hand);
             var move = hand.TweenMove(new Vector3(target.X, hand.Position.Y, target.Z), HorizontalMoveDuration).SetEase(Ease.OutSine).SetLink(this);
             var turn = hand.TweenRotate(isLeftHand ? new Vector3(270f, 180f, 270f) : new Vector3(90f, 0f, 90f), 0.8f * HorizontalMoveDuration).SetEase(Ease.OutBack).SetLink(this);
-            await Task.WhenAll(move.AsTask(), turn.AsTask());
+            // One after the other, not Task.WhenAll: a tween's task completes its continuations
+            // asynchronously, so joining them hops through the thread pool and the slam would start
+            // a real-time-dependent number of frames later.
+            await move.AsTask();
+            await turn.AsTask();
             await Engine!.Scheduler.Delay((int)(WaitBeforeDropDuration * 1000f) / 1000d, DelayClock.Game, token);
             var centre = new Vector3(target.X, target.Y, target.Z + AttackEffectZOffset);
             await hand.TweenMove(new Vector3(target.X, target.Y + HandHeightOffset, target.Z), VerticalDropDuration).SetEase(Ease.InSine).SetLink(this).AsTask();
