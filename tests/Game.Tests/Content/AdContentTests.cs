@@ -27,6 +27,9 @@ public sealed class AdContentTests
             Assert.True(data.FirebaseRemoteDatas.ContainsKey(key), key + " has a default");
         });
         Assert.All(Enum.GetValues<AD_TYPE>(), type => Assert.NotEmpty(data.getAdUnitIds(type)));
+
+        // Read as a flag each time a native slot starts: a default that is no flag logs an error there.
+        Assert.Contains(data.FirebaseRemoteDatas["native_callback"], new[] { "0", "1", "true", "false" });
         Assert.Equal("", data.AppFlyer_DevKey);
         Assert.Equal("", data.AppLovin_SDK_Key);
         Assert.Equal("", data.Facebook_ClientToken);

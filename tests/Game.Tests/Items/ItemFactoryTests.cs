@@ -61,6 +61,40 @@ public sealed class ItemFactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_ends_while_its_pools_fill_stops_the_fill_without_an_error_or_a_completion()
+    {
+        using var fresh = Log.Capture();
+        var scope = world.Container.CreateScope();
+        var completed = 0;
+        world.Signals.Subscribe<Lumeno.Script.Signals.InitItemsCompletedSignal>(() => completed++);
+        world.Engine.Assets.RegisterTemplate("Ending", () =>
+        {
+            scope.Dispose();
+            return Template("Ending");
+        });
+        var factory = new TwoItems(scope, world.Container.Resolve<IGameAssets>(), world.Signals, world.Pools);
+
+        _ = world.OnLoop(() =>
+        {
+            factory.Start();
+            return factory.Initialized;
+        });
+        world.Run(3);
+
+        Assert.True(factory.Initialized.IsCompletedSuccessfully, factory.Initialized.Status + " " + factory.Initialized.Exception);
+        Assert.Empty(fresh.Messages(LogChannel.Error));
+        Assert.Equal(0, completed);
+    }
+
+    private sealed class TwoItems(Engine.Injection.IObjectResolver container, IGameAssets assets, Tekvel.Signals.SignalBus signals, Tekvel.Scripts.Utilities.ObjectPool.ObjectPoolManager pools)
+        : Lumeno.Script.Gameplay.Item.Factory.AbstractItemFactory(container, assets, signals, pools)
+    {
+        protected override IReadOnlyList<object> GetBlueprintData() => ["Ending", "Tomato"];
+
+        protected override string GetItemName(object itemData) => (string)itemData;
+    }
+
+    [Fact]
     public void Each_pool_holds_one_injected_inactive_object_and_grows_by_one_when_it_is_empty_at_a_spawn()
     {
         var template = TemplateOf("Tomato");

@@ -111,6 +111,25 @@ public sealed class ModeStateTests : IDisposable
         Assert.Equal(offered ? [ButtonType.Spin] : [], buttons);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_spin_offer_draws_from_the_shared_random_source_unless_given_its_own(int draw, bool offered)
+    {
+        IntroSeen();
+        var state = world.State<Gameplay1State>();
+        state.Clock = new FixedClock(new DateTime(2026, 3, 10, 15, 0, 0));
+        world.GameData.FirstDateOpenGame = "03/10/2026 09:00:00";
+        world.Data.sessionCount = 3;
+        using var shared = GlobalRandom.Use(new FixedDraw(draw));
+
+        world.GoTo<Gameplay1State>();
+        world.RunUntil(() => world.IsOpen<Gameplay1ScreenPresenter>(), "the classroom");
+        world.RunSeconds(2.1);
+
+        Assert.Equal(offered, world.IsOpen<UIPopupSpinPresenter>());
+    }
+
     [Fact]
     public void The_first_open_date_is_written_in_the_invariant_general_form()
     {

@@ -8,6 +8,25 @@ namespace Game.Tests.NativeAds;
 [Collection(nameof(SharedStatics))]
 public sealed class NativePlacementTests
 {
+    // The shipped remote values name placements by the keys the screens' slots read; any other key shows nothing.
+    [Fact]
+    public void The_shipped_native_counts_name_slots_the_screens_have()
+    {
+        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "RemoteConfig.json")));
+        var counts = Assert.IsType<Newtonsoft.Json.Linq.JObject>(shipped["native_ui"]);
+        string[] slots =
+        [
+            Lumeno.Script.UIs.Screens.ChooseChapterScreens.NativeKey,
+            Lumeno.Script.UIs.Popups.Spin.SpinScreen.NativeKey,
+            Lumeno.Script.UIs.Popups.DailyReward.DailyRewardScreen.NativeKey,
+            Lumeno.Script.UIs.Items.ItemBarContent.NativeRemoteKey,
+            AchievementScreens.NativeRemoteKey,
+        ];
+
+        Assert.NotEmpty(counts.Properties());
+        Assert.All(counts.Properties(), placement => Assert.Contains(placement.Name, slots));
+    }
+
     [Theory]
     [InlineData("{\"list\": 5}", 3)]
     [InlineData("{\"list\": 2}", 2)]

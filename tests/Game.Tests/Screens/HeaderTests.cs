@@ -1,5 +1,9 @@
+using Game.Tests.Roads;
 using Lumeno.Script;
 using Lumeno.Script.Constants;
+using Lumeno.Script.UIs.Header;
+using Lumeno.Script.UIs.Popups.DailyQuest;
+using Lumeno.Script.UIs.Popups.DailyReward;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
@@ -64,5 +68,41 @@ public sealed class HeaderTests
         var pause = home.Opened<UIPopupPausePresenter>();
         Assert.False(pause.View.BtnHome!.SceneObject.ActiveSelf);
         Assert.True(pause.View.BtnSetting!.SceneObject.ActiveSelf);
+    }
+
+    // The home scene's scope holds only what the home screen needs: an entry whose popup needs more is left off its bar.
+    [Theory]
+    [InlineData(nameof(HeaderView.pauseBtn), typeof(UIPopupPausePresenter))]
+    [InlineData(nameof(HeaderView.achievementBtn), typeof(UIPopupAchievementPresenter))]
+    [InlineData(nameof(HeaderView.dailyQuestBtn), typeof(UIPopupDailyQuestPresenter))]
+    [InlineData(nameof(HeaderView.dailyRewardBtn), typeof(UIPopupDailyRewardPresenter))]
+    [InlineData(nameof(HeaderView.spinBtn), typeof(UIPopupSpinPresenter))]
+    [InlineData(nameof(HeaderView.stuffOfTheDayBtn), typeof(UIPopupStuffOfTheDayPresenter))]
+    public void Each_entry_on_the_home_bar_opens_its_popup_there(string entry, Type popup)
+    {
+        var folder = Directory.CreateTempSubdirectory("home-bar-").FullName;
+        try
+        {
+            var seed = new Engine.Storage.PreferenceStore(folder);
+            seed.SetInt(PreferenceKeyConstant.HasShowSpinUI, 1);
+            seed.SetInt(PreferenceKeyConstant.HasShowDailyRewardUI, 1);
+            seed.Flush();
+            using var road = Road.Start(folder);
+            road.RunHome();
+            road.ConfirmFirstLanguage();
+            if (typeof(HeaderView).GetField(entry)!.GetValue(road.Screen<ChooseChapterPresenter>().Header!.View!) is not Engine.UI.Button button)
+            {
+                return;
+            }
+
+            road.Click(button, entry);
+            road.Until(() => road.Screens.ActiveScreens.Any(popup.IsInstanceOfType), popup.Name + " opens");
+            road.Step(30);
+            road.AssertClean();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -65,6 +65,11 @@ public abstract class AbstractItemFactory : IStartable
     {
         foreach (var record in GetBlueprintData())
         {
+            if (container.IsDisposed)
+            {
+                return;
+            }
+
             var name = GetItemName(record);
             try
             {
@@ -81,6 +86,11 @@ public abstract class AbstractItemFactory : IStartable
             catch (InvalidKeyException)
             {
                 Log.Warning("No item template is registered as " + name + "; the item is left out.");
+            }
+            catch (ObjectDisposedException) when (container.IsDisposed)
+            {
+                // The scene ended while its pools were filling: there is nothing left to fill them for.
+                return;
             }
 #pragma warning disable CA1031 // one bad template must not take the later items with it
             catch (Exception exception)

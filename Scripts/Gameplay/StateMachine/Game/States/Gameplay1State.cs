@@ -34,8 +34,14 @@ public sealed class Gameplay1State(LocalDataHandleService localDataHandleService
     /// <summary>The clock of the first-open date and the spin offer's day.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    /// <summary>Draws the spin offer's one chance in four.</summary>
-    public IRandomSource Random { get; set; } = new SeededRandom();
+    private IRandomSource? random;
+
+    /// <summary>Draws the spin offer's one chance in four; the shared source unless set, so a seeded run offers alike.</summary>
+    public IRandomSource Random
+    {
+        get => random ?? GlobalRandom.Source;
+        set => random = value;
+    }
 
 
     public void Enter()
