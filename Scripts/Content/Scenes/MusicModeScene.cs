@@ -21,7 +21,7 @@ using Tekvel.Builders;
 namespace Lumeno.Content.Scenes;
 
 /// <summary>
-/// "MusicModeScene": the music teacher at the front, conducting; the emitter in front of him sends
+/// "MusicModeScene": the music teacher at the front, conducting, and the player at the back; the emitter in front of him sends
 /// notes along four lines toward the back of the room, through the playable zone, into the four
 /// targets that absorb them.
 /// </summary>
@@ -44,9 +44,6 @@ public static class MusicModeScene
         new(-1.8f, 1.1f, -4.6f), new(-0.6f, 1.1f, -4.6f), new(0.6f, 1.1f, -4.6f), new(1.8f, 1.1f, -4.6f),
     ];
 
-    public static readonly Vector3 CameraPlace = new(0f, 3.4f, -8.6f);
-    public static readonly Vector3 CameraAim = new(0f, 0.9f, -0.8f);
-
     public static readonly Vector3 ZoneCentre = new(0f, 1.2f, -2.6f);
     public static readonly Vector3 ZoneSize = new(5.5f, 2.4f, 2f);
 
@@ -68,19 +65,13 @@ public static class MusicModeScene
         builder.RegisterComponentInHierarchy<MusicPlayableArea>();
         builder.RegisterComponentInHierarchy<NoteTimelinePlayerForTutorial>();
         builder.RegisterComponentInHierarchy<MusicPlayableAreaForTutorial>();
+        MusicModePlayer.Install(builder);
     }
 
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         PhysicsWorld.Of(scene.Engine).Layers.SetName(NoteTargetLayer, "NoteTarget");
-
-        // Raised and set back, so the whole flight of a note, from the teacher to the targets, is in view.
-        if (scene.Find("Main Camera") is { } camera)
-        {
-            camera.Transform.Position = CameraPlace;
-            camera.Transform.LookAt(CameraAim);
-        }
 
         var stage = scene.CreateObject("Music Stage");
         Shapes.Solid(stage.Transform, "Stage Floor", new Vector3(0f, -0.1f, -2f), new Vector3(11.6f, 0.2f, 12f), Palette.Floor);
@@ -97,6 +88,7 @@ public static class MusicModeScene
         var teacher = Teacher(scene);
         Emitter(teacher, stage.Transform);
         Zone(stage.Transform);
+        MusicModePlayer.Build(scene);
         ScreenRootCanvas.Build(scene);
     }
 
