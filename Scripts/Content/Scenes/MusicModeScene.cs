@@ -34,6 +34,9 @@ public static class MusicModeScene
     /// <summary>The layer of the note targets; only notes look for it.</summary>
     public const int NoteTargetLayer = 12;
 
+    /// <summary>The layer of the flying notes and the zone that catches them: thrown items and the player pass through notes.</summary>
+    public const int NoteLayer = 13;
+
     public static readonly Vector3 TeacherPlace = new(0f, 0f, 2.6f);
 
     /// <summary>The emitter under the teacher, ahead of his chest (he faces −z).</summary>
@@ -71,7 +74,11 @@ public static class MusicModeScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        PhysicsWorld.Of(scene.Engine).Layers.SetName(NoteTargetLayer, "NoteTarget");
+        var layers = PhysicsWorld.Of(scene.Engine).Layers;
+        layers.SetName(NoteTargetLayer, "NoteTarget");
+        layers.SetName(NoteLayer, "MusicNote");
+        layers.IgnoreLayerCollision(NoteLayer, GameLayers.IgnoreRaycast);
+        layers.IgnoreLayerCollision(NoteLayer, GameLayers.Player);
 
         var stage = scene.CreateObject("Music Stage");
         Shapes.Solid(stage.Transform, "Stage Floor", new Vector3(0f, -0.1f, -2f), new Vector3(11.6f, 0.2f, 12f), Palette.Floor);
@@ -82,7 +89,7 @@ public static class MusicModeScene
             CellSize = 0.25f,
             AgentRadius = 0.3f,
             AgentHeight = 1.8f,
-            ObstacleLayers = ~((1 << GameLayers.Bot) | (1 << GameLayers.Player) | (1 << NoteTargetLayer) | (1 << GameLayers.IgnoreRaycast)),
+            ObstacleLayers = ~((1 << GameLayers.Bot) | (1 << GameLayers.Player) | (1 << NoteTargetLayer) | (1 << NoteLayer) | (1 << GameLayers.IgnoreRaycast)),
         };
 
         var teacher = Teacher(scene);
@@ -140,7 +147,7 @@ public static class MusicModeScene
     private static void Zone(Transform stage)
     {
         var zone = Shapes.Empty(stage, ZoneName, ZoneCentre);
-        zone.Layer = GameLayers.IgnoreRaycast;
+        zone.Layer = NoteLayer;
         Shapes.Shape(zone.Transform, "Zone Floor Mark", ShapeKind.Box, new Vector3(0f, -1.18f, 0f), new Vector3(ZoneSize.X, 0.02f, ZoneSize.Z), ZoneShade).SceneObject.Layer = GameLayers.IgnoreRaycast;
         var box = zone.AddComponent<BoxCollider>();
         box.Size = ZoneSize;
