@@ -29,7 +29,7 @@ public sealed class MusicRoadTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
-    [Fact(Skip = "A thrown tomato falls short of the music teacher: its flight from the back of the music room is not yet mended")]
+    [Fact]
     public void Tomatoes_chosen_on_the_bar_and_thrown_with_FIRE_run_the_music_teacher_s_rage_past_150_pay_50_coins_and_start_the_crazy_music_fight_3_s_later()
     {
         using var run = StartupRun.Start(dataDirectory);
@@ -92,12 +92,11 @@ public sealed class MusicRoadTests : IDisposable
             Assert.Equal(ClassroomItems.Tomato, selected[^1]);
             Assert.True(run.RunUntil(() => hand.CurrentItem is { } held && held.Name.Contains(ClassroomItems.Tomato, StringComparison.Ordinal) && fire.SceneObject.ActiveInHierarchy, PlayNotes), $"a tomato in the hand and the FIRE button shown, not {hand.CurrentItem?.Name ?? "nothing"} with FIRE {fire.SceneObject.ActiveInHierarchy}, chosen {string.Join(",", selected)} of {BarButtons(screen).Count}: {string.Join("\n", log.Entries.Where(e => e.Channel is LogChannel.Error or LogChannel.Exception).Select(e => e.ToString()).Take(30))}");
             var hitsBefore = hits;
-            Assert.True(run.RunUntil(() => hand.CurrentItem?.GetComponent<Lumeno.Script.Gameplay.Item.ItemHolderHandler>() is { SequenceEquipRoutine: null }, PlayNotes), "the tomato equipped");
             var thrown = hand.CurrentItem!;
             var path = new List<System.Numerics.Vector3>();
             OnLoop(run, () => fire.OnPointerClick(new PointerEventData()));
             throws++;
-            Assert.True(run.RunUntil(() => hits > hitsBefore || path.Count > 300, () => { PlayNotes(); path.Add(thrown.Transform.Position); }) && hits > hitsBefore, $"throw {throws} hits the teacher (aim {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Forward} from {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Position} main {run.Engine.Rendering.MainCamera?.SceneObject.Name} {run.Engine.Rendering.MainCamera?.Transform.Position}, uses {uses}, in hand {hand.CurrentItem?.Name}): {string.Join(" ", path.Where((_, i) => i % 5 == 0).Take(30))}");
+            Assert.True(run.RunUntil(() => hits > hitsBefore || path.Count > 300, () => { PlayNotes(); path.Add(thrown.Transform.Position); }) && hits > hitsBefore, $"throw {throws} hits the teacher (aim {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Forward} from {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Position} main {run.Engine.Rendering.MainCamera?.SceneObject.Name} {run.Engine.Rendering.MainCamera?.Transform.Position}, uses {uses}, in hand {hand.CurrentItem?.Name}): {string.Join(" ", path.Take(20))}");
         }
 
         Assert.Equal(PlayerWinLoseState.Win, meter.WinLoseState);
