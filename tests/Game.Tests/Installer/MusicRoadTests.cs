@@ -58,8 +58,6 @@ public sealed class MusicRoadTests : IDisposable
         var bus = scope.Resolve<SignalBus>();
         var hits = 0;
         bus.Subscribe<TeacherWasTrolled>(_ => hits++);
-        var uses = 0;
-        bus.Subscribe<UseItemSignal>(_ => uses++);
         var selected = new List<string>();
         bus.Subscribe<OnSelectItemSignal>(s => selected.Add(s.ItemName));
         Assert.True(run.RunUntil(() => BarButtons(screen).Count > TomatoOnTheBar), "the item bar's buttons");
@@ -90,17 +88,16 @@ public sealed class MusicRoadTests : IDisposable
                 }
             }), "the tomato's button chooses");
             Assert.Equal(ClassroomItems.Tomato, selected[^1]);
-            Assert.True(run.RunUntil(() => hand.CurrentItem is { } held && held.Name.Contains(ClassroomItems.Tomato, StringComparison.Ordinal) && fire.SceneObject.ActiveInHierarchy, PlayNotes), $"a tomato in the hand and the FIRE button shown, not {hand.CurrentItem?.Name ?? "nothing"} with FIRE {fire.SceneObject.ActiveInHierarchy}, chosen {string.Join(",", selected)} of {BarButtons(screen).Count}: {string.Join("\n", log.Entries.Where(e => e.Channel is LogChannel.Error or LogChannel.Exception).Select(e => e.ToString()).Take(30))}");
+            Assert.True(run.RunUntil(() => hand.CurrentItem is { } held && held.Name.Contains(ClassroomItems.Tomato, StringComparison.Ordinal) && fire.SceneObject.ActiveInHierarchy, PlayNotes), "a tomato in the hand and the FIRE button shown");
             var hitsBefore = hits;
-            var thrown = hand.CurrentItem!;
-            var path = new List<System.Numerics.Vector3>();
             OnLoop(run, () => fire.OnPointerClick(new PointerEventData()));
             throws++;
-            Assert.True(run.RunUntil(() => hits > hitsBefore || path.Count > 300, () => { PlayNotes(); path.Add(thrown.Transform.Position); }) && hits > hitsBefore, $"throw {throws} hits the teacher (aim {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Forward} from {hand.GetComponent<Lumeno.Script.Gameplay.Player.Aim.AimHandler>()!.RayAnchor.Position} main {run.Engine.Rendering.MainCamera?.SceneObject.Name} {run.Engine.Rendering.MainCamera?.Transform.Position}, uses {uses}, in hand {hand.CurrentItem?.Name}): {string.Join(" ", path.Take(20))}");
+            Assert.True(run.RunUntil(() => hits > hitsBefore, PlayNotes), $"throw {throws} hits the teacher");
         }
 
         Assert.Equal(PlayerWinLoseState.Win, meter.WinLoseState);
         Assert.Equal((int)Math.Ceiling((TeacherRageReactionMusic.MaxRage + 1) / TomatoRage), throws);
+        Assert.Equal(throws, hits);
         Assert.Equal(TeacherRageReactionMusic.MaxRage, meter.GetCurrentRage());
         Assert.Equal(coinsBefore + (hits * Lumeno.Script.Gameplay.Item.AbstractItem.CoinsPerTeacherHit) + TeacherRageReactionMusic.WinCoins, data.Coin);
         Assert.Equal(PlayerHealthServices.OriginStudentHealth, scope.Resolve<PlayerHealthServices>().GetPlayerHealth());
