@@ -12,6 +12,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Popups.Language;
+using Lumeno.Script.UIs.Screen.Tutorial;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
@@ -37,13 +38,7 @@ public sealed class MusicRoadTests : IDisposable
         var data = run.Resolve<LocalDataHandleService>();
         data.DoneTutorialMusic = true;
         var screens = (ScreenManager)run.Resolve<IScreenManager>();
-
-        // A first start asks for the language, and its popup holds the game until confirmed.
-        Assert.True(run.RunUntil(() => screens.ActiveScreens.Any(s => s is UIPopupChooseLanguagePresenter)), "the first start's language popup");
-        var language = (UIPopupChooseLanguagePresenter)screens.ActiveScreens.Single(s => s is UIPopupChooseLanguagePresenter);
-        Assert.True(run.RunUntil(() => language.View.Rect!.LocalScale.X > 0.79f), "the language popup popped in");
-        OnLoop(run, () => language.View.BtnConfirmLanguage!.OnClick.Invoke());
-        Assert.True(run.RunUntil(() => !screens.ActiveScreens.Contains(language) && run.Engine.Time.TimeScale == 1f), "the language popup closes");
+        ConfirmLanguage(run, screens);
         using var log = Log.Capture();
         run.Resolve<GameStateMachine>().TransitionTo<MusicModeState>();
         Assert.True(run.RunUntil(() => run.Engine.Scenes.ActiveScene.Name == MusicModeState.SceneName && screens.ActiveScreens.Any(s => s is MusicModeScreenPresenter)), "the rhythm mode");
@@ -108,6 +103,63 @@ public sealed class MusicRoadTests : IDisposable
         Assert.InRange(run.Engine.Time.UnscaledTime - won, TeacherRageReactionMusic.EndPhaseSeconds - 0.05, TeacherRageReactionMusic.EndPhaseSeconds + 0.2);
         var errors = log.Entries.Where(e => e.Channel is LogChannel.Error or LogChannel.Exception).Select(e => e.ToString()).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void On_a_first_play_the_music_tutorial_s_throw_step_throws_the_chosen_item_on_target_at_the_teacher_and_its_note_step_follows()
+    {
+        using var run = StartupRun.Start(dataDirectory);
+        run.RunHome();
+        var screens = (ScreenManager)run.Resolve<IScreenManager>();
+        ConfirmLanguage(run, screens);
+        using var log = Log.Capture();
+        run.Resolve<GameStateMachine>().TransitionTo<MusicModeState>();
+        Assert.True(run.RunUntil(() => screens.ActiveScreens.Any(s => s is UIPopupTutorialMusicPresenter) && screens.ActiveScreens.Any(s => s is MusicModeScreenPresenter)), "the music tutorial over the music screen");
+        var tutorial = (UIPopupTutorialMusicPresenter)screens.ActiveScreens.First(s => s is UIPopupTutorialMusicPresenter);
+        var screen = (MusicModeScreenPresenter)screens.ActiveScreens.First(s => s is MusicModeScreenPresenter);
+        var hand = run.Engine.Scenes.FindFirstComponent<ItemHandler>()!;
+        var meter = run.Engine.Scenes.FindFirstComponent<TeacherRageReactionMusic>()!;
+        var bus = DIExtensions.GetCurrentContainer(run.Engine).Resolve<SignalBus>();
+        var selected = new List<string>();
+        bus.Subscribe<OnSelectItemSignal>(s => selected.Add(s.ItemName));
+
+        while (tutorial.TutorialStepIndex < PlayerTutorialHandler.ThrowStep)
+        {
+            OnLoop(run, tutorial.IncreaseTutorialStep);
+        }
+
+        Assert.True(run.RunUntil(() => BarButtons(screen).Count > TomatoOnTheBar), "the item bar's buttons");
+        var tomato = BarButtons(screen)[TomatoOnTheBar];
+        Assert.True(run.RunUntil(() => selected.Count > 0, () =>
+        {
+            if (tomato.useItemBtn is { Interactable: true, SceneObject.ActiveInHierarchy: true } use)
+            {
+                OnLoop(run, () => use.OnClick.Invoke());
+            }
+        }), "the tomato's button chooses");
+        Assert.True(run.RunUntil(() => hand.CurrentItem is not null && tutorial.IsTrajectoryOnTarget), "the tomato's arc on the teacher");
+
+        var entered = new List<int>();
+        bus.Subscribe<OnEnterTutorialStepSignal>(s => entered.Add(s.Step));
+        OnLoop(run, tutorial.ThrowItem);
+        Assert.True(run.RunUntil(() => meter.GetCurrentRage() > 0f), "the tutorial's throw hits the teacher");
+        Assert.Contains(NoteTimelinePlayerForTutorial.PLAY_MUSIC_TUTORIAL_STEP, entered);
+        var zone = run.Engine.Scenes.FindFirstComponent<MusicPlayableArea>()!;
+        Assert.True(run.RunUntil(() => zone.NotesInZone == 1 && run.Engine.Time.TimeScale == 0f), "the staged note holds the game in the zone");
+        OnLoop(run, tutorial.OnClickPlayMusicButton);
+        Assert.True(run.RunUntil(() => zone.NotesInZone == 0 && run.Engine.Time.TimeScale == 1f), "the tutorial's play button plays it");
+        var errors = log.Entries.Where(e => e.Channel is LogChannel.Error or LogChannel.Exception).Select(e => e.ToString()).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    private static void ConfirmLanguage(StartupRun run, ScreenManager screens)
+    {
+        // A first start asks for the language, and its popup holds the game until confirmed.
+        Assert.True(run.RunUntil(() => screens.ActiveScreens.Any(s => s is UIPopupChooseLanguagePresenter)), "the first start's language popup");
+        var language = (UIPopupChooseLanguagePresenter)screens.ActiveScreens.Single(s => s is UIPopupChooseLanguagePresenter);
+        Assert.True(run.RunUntil(() => language.View.Rect!.LocalScale.X > 0.79f), "the language popup popped in");
+        OnLoop(run, () => language.View.BtnConfirmLanguage!.OnClick.Invoke());
+        Assert.True(run.RunUntil(() => !screens.ActiveScreens.Contains(language) && run.Engine.Time.TimeScale == 1f), "the language popup closes");
     }
 
     private static List<ItemSelectButtonView> BarButtons(MusicModeScreenPresenter screen) =>
