@@ -15,11 +15,14 @@ namespace Lumeno.Content.Scenes;
 /// <summary>The player at their seat: body, head camera, hands, and the handlers of look, walk and aim.</summary>
 internal static class ClassroomPlayer
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ClassroomScene.PlayerSeat, Lumeno.Script.GameplayMode.Normal);
+
+    /// <summary>The same player standing at <paramref name="place"/>, his tutorial hooks set for <paramref name="mode"/>.</summary>
+    public static SceneObject Build(Scene scene, Vector3 place, Lumeno.Script.GameplayMode mode)
     {
         var player = scene.CreateObject("Player");
         player.Layer = GameLayers.Player;
-        player.Transform.Position = ClassroomScene.PlayerSeat;
+        player.Transform.Position = place;
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.FreezeRotation = true;
@@ -63,6 +66,7 @@ internal static class ClassroomPlayer
         ClassroomItems.Build(scene, player);
         ClassroomGaze.Player(player);
         ClassroomEffects.Build(player);
-        TutorialHints.Build(player, Lumeno.Script.GameplayMode.Normal);
+        TutorialHints.Build(player, mode);
+        return player;
     }
 }

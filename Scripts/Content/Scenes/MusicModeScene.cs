@@ -21,7 +21,7 @@ using Tekvel.Builders;
 namespace Lumeno.Content.Scenes;
 
 /// <summary>
-/// "MusicModeScene": the music teacher at the front, conducting; the emitter in front of him sends
+/// "MusicModeScene": the music teacher at the front, conducting, and the player at the back; the emitter in front of him sends
 /// notes along four lines toward the back of the room, through the playable zone, into the four
 /// targets that absorb them.
 /// </summary>
@@ -34,6 +34,9 @@ public static class MusicModeScene
     /// <summary>The layer of the note targets; only notes look for it.</summary>
     public const int NoteTargetLayer = 12;
 
+    /// <summary>The layer of the flying notes and the zone that catches them: thrown items and the player pass through notes.</summary>
+    public const int NoteLayer = 13;
+
     public static readonly Vector3 TeacherPlace = new(0f, 0f, 2.6f);
 
     /// <summary>The emitter under the teacher, ahead of his chest (he faces −z).</summary>
@@ -43,9 +46,6 @@ public static class MusicModeScene
     [
         new(-1.8f, 1.1f, -4.6f), new(-0.6f, 1.1f, -4.6f), new(0.6f, 1.1f, -4.6f), new(1.8f, 1.1f, -4.6f),
     ];
-
-    public static readonly Vector3 CameraPlace = new(0f, 3.4f, -8.6f);
-    public static readonly Vector3 CameraAim = new(0f, 0.9f, -0.8f);
 
     public static readonly Vector3 ZoneCentre = new(0f, 1.2f, -2.6f);
     public static readonly Vector3 ZoneSize = new(5.5f, 2.4f, 2f);
@@ -68,19 +68,17 @@ public static class MusicModeScene
         builder.RegisterComponentInHierarchy<MusicPlayableArea>();
         builder.RegisterComponentInHierarchy<NoteTimelinePlayerForTutorial>();
         builder.RegisterComponentInHierarchy<MusicPlayableAreaForTutorial>();
+        MusicModePlayer.Install(builder);
     }
 
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        PhysicsWorld.Of(scene.Engine).Layers.SetName(NoteTargetLayer, "NoteTarget");
-
-        // Raised and set back, so the whole flight of a note, from the teacher to the targets, is in view.
-        if (scene.Find("Main Camera") is { } camera)
-        {
-            camera.Transform.Position = CameraPlace;
-            camera.Transform.LookAt(CameraAim);
-        }
+        var layers = PhysicsWorld.Of(scene.Engine).Layers;
+        layers.SetName(NoteTargetLayer, "NoteTarget");
+        layers.SetName(NoteLayer, "MusicNote");
+        layers.IgnoreLayerCollision(NoteLayer, GameLayers.IgnoreRaycast);
+        layers.IgnoreLayerCollision(NoteLayer, GameLayers.Player);
 
         var stage = scene.CreateObject("Music Stage");
         Shapes.Solid(stage.Transform, "Stage Floor", new Vector3(0f, -0.1f, -2f), new Vector3(11.6f, 0.2f, 12f), Palette.Floor);
@@ -91,12 +89,13 @@ public static class MusicModeScene
             CellSize = 0.25f,
             AgentRadius = 0.3f,
             AgentHeight = 1.8f,
-            ObstacleLayers = ~((1 << GameLayers.Bot) | (1 << GameLayers.Player) | (1 << NoteTargetLayer) | (1 << GameLayers.IgnoreRaycast)),
+            ObstacleLayers = ~((1 << GameLayers.Bot) | (1 << GameLayers.Player) | (1 << NoteTargetLayer) | (1 << NoteLayer) | (1 << GameLayers.IgnoreRaycast)),
         };
 
         var teacher = Teacher(scene);
         Emitter(teacher, stage.Transform);
         Zone(stage.Transform);
+        MusicModePlayer.Build(scene);
         ScreenRootCanvas.Build(scene);
     }
 
@@ -148,7 +147,7 @@ public static class MusicModeScene
     private static void Zone(Transform stage)
     {
         var zone = Shapes.Empty(stage, ZoneName, ZoneCentre);
-        zone.Layer = GameLayers.IgnoreRaycast;
+        zone.Layer = NoteLayer;
         Shapes.Shape(zone.Transform, "Zone Floor Mark", ShapeKind.Box, new Vector3(0f, -1.18f, 0f), new Vector3(ZoneSize.X, 0.02f, ZoneSize.Z), ZoneShade).SceneObject.Layer = GameLayers.IgnoreRaycast;
         var box = zone.AddComponent<BoxCollider>();
         box.Size = ZoneSize;

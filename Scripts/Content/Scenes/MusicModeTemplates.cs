@@ -61,7 +61,7 @@ public sealed class MusicModeTemplates : IContentModule
         ArgumentNullException.ThrowIfNull(name);
         var template = SceneObject.CreateTemplate(name);
         template.Tag = MusicPlayableArea.MUSIC_NOTE;
-        template.Layer = GameLayers.IgnoreRaycast;
+        template.Layer = MusicModeScene.NoteLayer;
         Shapes.Shape(template.Transform, "Head", ShapeKind.Sphere, Vector3.Zero, new Vector3(NoteSize), color).SceneObject.Layer = GameLayers.IgnoreRaycast;
         Shapes.Shape(template.Transform, "Stem", ShapeKind.Box, new Vector3(NoteSize * 0.45f, NoteSize * 0.9f, 0f), new Vector3(0.05f, NoteSize * 1.6f, 0.05f), color).SceneObject.Layer = GameLayers.IgnoreRaycast;
         template.AddComponent<SphereCollider>().Radius = NoteSize / 2f;

@@ -18,6 +18,11 @@ public sealed class ItemHolderHandler : Behaviour
     public HolderPosValue equipPos = new();
 #pragma warning restore CA1051, IDE1006
 
+    [RuntimeState]
+    private Tween? poseMove;
+    [RuntimeState]
+    private Tween? poseTurn;
+
     /// <summary>The kind's loading routine for the end of the next equip; cleared once it has run.</summary>
     [field: RuntimeState]
     public Func<Task>? SequenceEquipRoutine { get; set; }
@@ -38,8 +43,9 @@ public sealed class ItemHolderHandler : Behaviour
         transform.LocalPosition = beginPos.localPosition;
         transform.EulerAngles = beginPos.localRotation;
         transform.LocalScale = beginPos.localScale;
-        _ = transform.TweenLocalMove(equipPos.localPosition, PoseSeconds).SetLink(this);
-        _ = transform.TweenLocalRotate(equipPos.localRotation, PoseSeconds).SetLink(this);
+        LetGo();
+        poseMove = transform.TweenLocalMove(equipPos.localPosition, PoseSeconds).SetLink(this);
+        poseTurn = transform.TweenLocalRotate(equipPos.localRotation, PoseSeconds).SetLink(this);
 
         if (SceneObject.GetComponent<Animbase>() is { Animator: { } animator } animbase)
         {
@@ -55,6 +61,18 @@ public sealed class ItemHolderHandler : Behaviour
         {
             await engine.Scheduler.Delay(PoseSeconds);
         }
+    }
+
+    /// <summary>
+    /// Stops the move into the hand; an item leaving the hand calls it first, or a pose still running
+    /// would go on setting its position, now in the world, toward the hand's offset.
+    /// </summary>
+    public void LetGo()
+    {
+        poseMove?.Kill();
+        poseTurn?.Kill();
+        poseMove = null;
+        poseTurn = null;
     }
 
     private static async Task EquipAnimation(Animbase animbase, Engine.Animation.Animator animator)

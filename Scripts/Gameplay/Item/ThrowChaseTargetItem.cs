@@ -22,6 +22,7 @@ public sealed class ThrowChaseTargetItem : AbstractItem
 
     protected override Task Use()
     {
+        SceneObject.GetComponent<ItemHolderHandler>()?.LetGo();
         Transform.SetParent(null, worldPositionStays: true);
         var user = CurrentUseSource?.Transform ?? Transform;
         var aim = user.Position + (user.Forward * ThrowDistance) + Vector3.UnitY;

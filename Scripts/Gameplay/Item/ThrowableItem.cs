@@ -83,6 +83,7 @@ public class ThrowableItem : AbstractItem, ICollisionEnterHandler
     {
         audioService?.PlaySound("sfx_throw", false, 1f);
         sourceFire = CurrentUseSource;
+        SceneObject.GetComponent<ItemHolderHandler>()?.LetGo();
         Transform.SetParent(null, worldPositionStays: true);
         SceneObject.GetComponent<ItemPhysicController>()?.UpdateColliderStatus(true);
         if (rb is not null && sourceFire?.GetComponent<AimHandler>() is { } aim)

@@ -144,6 +144,22 @@ public sealed class ThrowTests : IDisposable
     }
 
     [Fact]
+    public void A_throw_made_while_the_item_still_moves_into_the_hand_leaves_the_hand_s_pose_behind_and_hits_the_teacher()
+    {
+        var teacher = Teacher(new Vector3(0f, 0f, 6f));
+        thrower.Transform.Position = new Vector3(0f, 1.2f, -2f);
+        var item = SpawnNow(ClassroomItems.PaperBall)!.GetComponent<ThrowableItem>()!;
+        world.OnLoop(() => item.GetComponent<ItemHolderHandler>()!.Equip(ClassroomItems.PaperBall, aim));
+        world.Run(2);
+        Assert.Same(aim.RayAnchor, item.Transform.Parent);
+
+        Throw(item);
+        world.RunUntil(() => item.SourceFire is null, "the ball lands");
+
+        Assert.Equal([5f], teacher.SceneObject.GetComponent<RecordingRage>()!.Changes);
+    }
+
+    [Fact]
     public void A_throw_that_hits_nothing_goes_back_to_its_pool_10_seconds_of_game_time_after_the_use()
     {
         var item = Ready(ClassroomItems.PaperBall, Vector3.Zero, new Vector3(0f, 0f, -1f), Vector3.UnitZ);
