@@ -15,7 +15,8 @@ public static class HeaderContent
     public static readonly Color Reward = new(0.45f, 0.3f, 0.8f);
 
     /// <param name="rewards">Whether the bar has the daily-reward, daily-quest, stuff-of-the-day and spin buttons.</param>
-    public static HeaderView Build(Transform parent, bool rewards = true)
+    /// <param name="stuffOfTheDay">Whether it has the stuff-of-the-day button: only play scenes have the offer's service.</param>
+    public static HeaderView Build(Transform parent, bool rewards = true, bool stuffOfTheDay = true)
     {
         var bar = Ui.Rect(parent, "HeaderView", new Vector2(0f, 1f), Vector2.One);
         bar.Pivot = new Vector2(0.5f, 1f);
@@ -40,7 +41,11 @@ public static class HeaderContent
         if (rewards)
         {
             view.dailyQuestBtn = RightButton(bar, "dailyQuestBtn", ref right, 150f, "Quests", Reward);
-            view.stuffOfTheDayBtn = RightButton(bar, "stuffOfTheDayBtn", ref right, 150f, "Shop", Reward);
+            if (stuffOfTheDay)
+            {
+                view.stuffOfTheDayBtn = RightButton(bar, "stuffOfTheDayBtn", ref right, 150f, "Shop", Reward);
+            }
+
             view.dailyRewardBtn = RightButton(bar, "dailyRewardBtn", ref right, 150f, "Daily", Reward);
             view.spinBtn = RightButton(bar, "spinBtn", ref right, 150f, "Spin", Reward);
         }

@@ -83,7 +83,7 @@ public sealed class ChooseChapterScreens : IContentModule
 
         var play = Ui.Box(root, "PlayBtn", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(360f, 120f));
         view.PlayBtn = Ui.AddButton(play, "Play", Palette.Go, 60f);
-        view.headerView = HeaderContent.Build(root);
+        view.headerView = HeaderContent.Build(root, stuffOfTheDay: false);
         return view;
     }
 

@@ -10,10 +10,19 @@ internal sealed class WindowScript
     private int next;
     private int waited;
 
-    public bool Done => next == steps.Count;
+    public bool Done => next == steps.Count || GaveUp;
 
     /// <summary>The label of the step waited on.</summary>
-    public string Reached => Done ? "nothing" : steps[next].Label;
+    public string Reached => next == steps.Count ? "nothing" : steps[next].Label;
+
+    /// <summary>When set, a step still waiting after this many frames ends the run unfinished.</summary>
+    public int? StepBound { get; init; }
+
+    /// <summary>A step waited past <see cref="StepBound"/>; the run ended at it.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>Runs once when the script gives up, while the stuck state is still on the screen.</summary>
+    public Action? OnGiveUp { get; set; }
 
     public WindowScript Until(string label, Func<bool> ready, Action? then = null)
     {
@@ -36,6 +45,13 @@ internal sealed class WindowScript
         }
 
         waited++;
+        if (waited > StepBound)
+        {
+            GaveUp = true;
+            OnGiveUp?.Invoke();
+            return;
+        }
+
         var (_, ready, act) = steps[next];
         if (ready())
         {
