@@ -5,6 +5,8 @@ using Engine;
 using Engine.Logging;
 using Engine.UI;
 using Lumeno.Script.Installer;
+using Lumeno.Script.UIs.Popups.Language;
+using Lumeno.Script.UIs.Screens;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 
@@ -62,6 +64,28 @@ internal sealed class ScreenTour : IDisposable
     public bool IsOpen<T>()
         where T : class, IScreenPresenter =>
         Top<T>() is { ScreenStatus: ScreenStatus.Opened, CurrentTransform.SceneObject.ActiveInHierarchy: true };
+
+    /// <summary>The home screen, once it is up.</summary>
+    public ChooseChapterPresenter Home => Screens.ActiveScreens.OfType<ChooseChapterPresenter>().Single();
+
+    /// <summary>First run: the language popup confirmed by its button, then home with its cards.</summary>
+    public ScreenTour ReachHome()
+    {
+        Script.Until("the language popup open", IsOpen<UIPopupChooseLanguagePresenter>)
+            .Wait(SettleFrames, () => Click(Top<UIPopupChooseLanguagePresenter>()!.View.BtnConfirmLanguage))
+            .Until("home with its cards", () => IsOpen<ChooseChapterPresenter>() && Home.Cards.Count > 0)
+            .Wait(SettleFrames);
+        return this;
+    }
+
+    /// <summary>The first live component of <typeparamref name="T"/> active in the scenes, whose object's name starts with <paramref name="name"/>.</summary>
+    public T? Find<T>(string name = "")
+        where T : Component
+    {
+        var found = new List<T>();
+        Engine.Scenes.FindComponents(found);
+        return found.FirstOrDefault(c => c.SceneObject.ActiveInHierarchy && c.Name.StartsWith(name, StringComparison.Ordinal));
+    }
 
     /// <summary>Clicks the middle of <paramref name="target"/> through the window's pointer.</summary>
     public void Click(Component? target)

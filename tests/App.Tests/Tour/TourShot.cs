@@ -12,8 +12,7 @@ namespace App.Tests.Tour;
 /// </summary>
 internal sealed class TourShot(string name, string path)
 {
-    private const int GlyphColumns = 48;
-    private const int GlyphRows = 8;
+    private const float GlyphStep = 2f;
 
     private readonly List<Func<Picture, string?>> checks = [];
 
@@ -118,18 +117,21 @@ internal sealed class TourShot(string name, string path)
         }
     }
 
+    /// <summary>Points every two window pixels across the rectangle: dense enough to land on thin strokes.</summary>
     private static Vector2[] Grid(RectTransform rect, Screen screen)
     {
-        var points = new Vector2[GlyphColumns * GlyphRows];
-        for (var row = 0; row < GlyphRows; row++)
+        var low = UIDemoCanvas.WindowPoint(rect, screen, 0f, 1f);
+        var high = UIDemoCanvas.WindowPoint(rect, screen, 1f, 0f);
+        var points = new List<Vector2>();
+        for (var y = Math.Max(0f, low.Y); y < Math.Min(screen.Height, high.Y); y += GlyphStep)
         {
-            for (var column = 0; column < GlyphColumns; column++)
+            for (var x = Math.Max(0f, low.X); x < Math.Min(screen.Width, high.X); x += GlyphStep)
             {
-                points[(row * GlyphColumns) + column] = UIDemoCanvas.WindowPoint(rect, screen, (column + 0.5f) / GlyphColumns, (row + 0.5f) / GlyphRows);
+                points.Add(new Vector2(x, y));
             }
         }
 
-        return points;
+        return [.. points];
     }
 
     private static int Glyphs(Picture picture, Vector2[] points, (byte, byte, byte) ink)

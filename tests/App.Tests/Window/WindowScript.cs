@@ -6,7 +6,7 @@ namespace App.Tests.Window;
 /// </summary>
 internal sealed class WindowScript
 {
-    private readonly List<(string Label, Func<bool> Ready, Action? Act)> steps = [];
+    private readonly List<(string Label, Func<bool> Ready, Action? Act, int? Bound)> steps = [];
     private int next;
     private int waited;
 
@@ -24,16 +24,17 @@ internal sealed class WindowScript
     /// <summary>Runs once when the script gives up, while the stuck state is still on the screen.</summary>
     public Action? OnGiveUp { get; set; }
 
-    public WindowScript Until(string label, Func<bool> ready, Action? then = null)
+    /// <param name="bound">Frames this step may wait, in place of <see cref="StepBound"/>.</param>
+    public WindowScript Until(string label, Func<bool> ready, Action? then = null, int? bound = null)
     {
-        steps.Add((label, ready, then));
+        steps.Add((label, ready, then, bound));
         return this;
     }
 
     /// <summary>Lets <paramref name="frames"/> frames pass (layouts settle, fades run), then acts.</summary>
     public WindowScript Wait(int frames, Action? then = null)
     {
-        steps.Add(($"{frames} frames", () => waited >= frames, then));
+        steps.Add(($"{frames} frames", () => waited >= frames, then, null));
         return this;
     }
 
@@ -45,14 +46,14 @@ internal sealed class WindowScript
         }
 
         waited++;
-        if (waited > StepBound)
+        if (waited > (steps[next].Bound ?? StepBound))
         {
             GaveUp = true;
             OnGiveUp?.Invoke();
             return;
         }
 
-        var (_, ready, act) = steps[next];
+        var (_, ready, act, _) = steps[next];
         if (ready())
         {
             act?.Invoke();
