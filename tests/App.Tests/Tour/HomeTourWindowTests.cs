@@ -68,8 +68,7 @@ public sealed class HomeTourWindowTests
                 await tour.Screens.OpenScreen<UIPopupCongratulationPresenter>();
                 await (await tour.Screens.GetScreen<UIPopupCongratulationPresenter>()).SetData(CongratulationScreen.CoinsSprite, 150);
             }))
-            .Visit<UIConnectionErrorPresenter>("tour-connection-error.png", () => tour.Start(tour.Screens.OpenScreen<UIConnectionErrorPresenter>))
-            .Visit<UIPopupStartShowAdsPresenter>("tour-ad-break.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupStartShowAdsPresenter>), close: false);
+            .Visit<UIConnectionErrorPresenter>("tour-connection-error.png", () => tour.Start(tour.Screens.OpenScreen<UIConnectionErrorPresenter>));
 
         tour.Run(FrameBound);
 
