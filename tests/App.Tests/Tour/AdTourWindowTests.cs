@@ -47,7 +47,8 @@ public sealed class AdTourWindowTests
                 tour.Start(tour.Top<UIPopupStartShowAdsPresenter>()!.CountTimeFromFifteen);
             }),
             (shot, popup) => shot.Written("the countdown", popup.View.timeShowAdsFifteenSecondsText!, screen),
-            close: false);
+            close: false,
+            needsButton: false);
         Placeholder("tour-ad-interstitial.png", "Interstitial", () => { }, wait: 1500);
         tour.Script.Wait(3, () => tour.Click(Shown().GetButton(0)));
 

@@ -6,6 +6,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Screens;
+using Tekvel.DI;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 
 namespace App.Tests.Tour;
@@ -28,7 +29,15 @@ public sealed class PlayTourWindowTests
         Mode<Gameplay1State, Gameplay1ScreenPresenter>("tour-classroom.png", () => tour.Click(tour.Home.View.PlayBtn));
 
         tour.Visit<UIPopupPausePresenter>("tour-pause-classroom.png", () => tour.Start(() => tour.Screens.OpenScreen<UIPopupPausePresenter, UIPopupPauseModel>(new UIPopupPauseModel { CanShowBtnHome = true })))
-            .Visit<UIPopupThreeChestPresenter>("tour-chests.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupThreeChestPresenter>))
+            .Visit<UIPopupThreeChestPresenter>("tour-chests.png", () =>
+            {
+                // The third chest earned opens the popup with all three free.
+                var chests = DIExtensions.GetCurrentContainer(window.Engine).Resolve<ChestService>();
+                for (var i = 0; i < ChestService.MaxChestCount; i++)
+                {
+                    chests.AddChest();
+                }
+            })
             .Visit<UIPopupStuffOfTheDayPresenter>("tour-shop.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupStuffOfTheDayPresenter>))
             .Visit<UIPopupBustedPresenter>("tour-busted.png", () => tour.Start(() => tour.Screens.OpenScreen<UIPopupBustedPresenter, UIPopupBustedModel>(new UIPopupBustedModel())), close: false)
             .Visit<MiniGamePopupPresenter>("tour-mini-game.png", () => tour.Click(tour.Top<UIPopupBustedPresenter>()!.View.continueBtn))

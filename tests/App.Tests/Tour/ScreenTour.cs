@@ -101,7 +101,7 @@ internal sealed class ScreenTour : IDisposable
     /// Opens <typeparamref name="T"/> by <paramref name="open"/> (a click, mostly), captures it as
     /// <paramref name="name"/> once settled, then closes it unless <paramref name="close"/> is false.
     /// </summary>
-    public ScreenTour Visit<T>(string name, Action open, Action<TourShot, T>? marks = null, bool close = true)
+    public ScreenTour Visit<T>(string name, Action open, Action<TourShot, T>? marks = null, bool close = true, bool needsButton = true)
         where T : class, IScreenPresenter
     {
         Script.Wait(3, open)
@@ -109,7 +109,7 @@ internal sealed class ScreenTour : IDisposable
             .Wait(SettleFrames, () =>
             {
                 var screen = Top<T>()!;
-                var shot = Snap(name, (RectTransform)screen.CurrentTransform!);
+                var shot = Snap(name, (RectTransform)screen.CurrentTransform!, needsButton);
                 marks?.Invoke(shot, screen);
             });
         if (close)
@@ -122,12 +122,12 @@ internal sealed class ScreenTour : IDisposable
     }
 
     /// <summary>Captures the frame being stepped, expecting the buttons and largest text under <paramref name="view"/> in it.</summary>
-    public TourShot Snap(string name, Transform? view)
+    public TourShot Snap(string name, Transform? view, bool needsButton = false)
     {
         var shot = new TourShot(name, Window.Capture(name));
         if (view is not null)
         {
-            shot.ExpectOwnLook(view, Engine.Screen);
+            shot.ExpectOwnLook(view, Engine.Screen, needsButton);
         }
 
         shots.Add(shot);

@@ -3,6 +3,7 @@ using App.Tests.UI;
 using App.Tests.Window;
 using Engine;
 using Engine.UI;
+using Lumeno.Script.UIs.Utilities;
 
 namespace App.Tests.Tour;
 
@@ -53,22 +54,31 @@ internal sealed class TourShot(string name, string path)
     /// The look every screen of the game has: at least one of its buttons drawn in its colour with
     /// its label, and its largest text written.
     /// </summary>
-    public void ExpectOwnLook(Transform view, Screen screen)
+    /// <param name="needsButton">A popup: it has a button to take the player on, so one must be there.</param>
+    public void ExpectOwnLook(Transform view, Screen screen, bool needsButton)
     {
         var buttons = new List<(string Name, Vector2 Point, (byte, byte, byte) Colour, Vector2[] Label, (byte, byte, byte) Ink)>();
-        foreach (var button in view.SceneObject.GetComponentsInChildren<Button>())
+        // The kit's buttons, and the game's state buttons, which draw the look of their state inside a clear hit area.
+        var clickables = view.SceneObject.GetComponentsInChildren<Button>().Where(b => b.IsInteractable()).Select(b => (Component)b)
+            .Concat(view.SceneObject.GetComponentsInChildren<ButtonStateUtils>());
+        foreach (var button in clickables)
         {
-            if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable() || button.TargetGraphic is not Image { Color.A: >= 0.99f } image
-                || button.SceneObject.GetComponentInChildren<Text>() is not { Color.A: >= 0.99f } label || label.DisplayedText.Length == 0)
+            var image = button is Button { TargetGraphic: Image { Color.A: >= 0.99f } target } ? target
+                : button.SceneObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy && i.Color.A >= 0.99f);
+            if (!button.SceneObject.ActiveInHierarchy || image is null
+                || button.SceneObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.ActiveInHierarchy) is not { Color.A: >= 0.99f } label || label.DisplayedText.Length == 0)
             {
                 continue;
             }
 
-            var rect = (RectTransform)button.Transform;
-            buttons.Add((button.Name, UIDemoCanvas.WindowPoint(rect, screen, 0.06f, 0.5f), Shot.Rgb(image.Color), Grid((RectTransform)label.Transform, screen), Shot.Rgb(label.Color)));
+            buttons.Add((button.Name, UIDemoCanvas.WindowPoint((RectTransform)image.Transform, screen, 0.06f, 0.5f), Shot.Rgb(image.Color), Grid((RectTransform)label.Transform, screen), Shot.Rgb(label.Color)));
         }
 
-        if (buttons.Count > 0)
+        if (buttons.Count == 0 && needsButton)
+        {
+            checks.Add(_ => "it shows no button");
+        }
+        else if (buttons.Count > 0)
         {
             checks.Add(picture =>
             {
