@@ -16,17 +16,14 @@ using Tekvel.Builders;
 namespace Lumeno.Content.Scenes;
 
 /// <summary>
-/// The classroom's prank items: the factory in the scope, the hand on the player, the keys and the
-/// fire button that stand in for the item bar, and the item templates the factory loads by name.
+/// The classroom's prank items: the factory in the scope, the hand on the player, the F key and the
+/// fire button, and the item templates the factory loads by name.
 /// </summary>
 public sealed class ClassroomItems : IContentModule
 {
     public const string PaperBall = "PaperBall";
     public const string Tomato = "Tomato";
     public const string Axe = "Axe";
-
-    /// <summary>The items the number keys choose, 1 first.</summary>
-    public static readonly string[] KeyItems = [PaperBall, Tomato, Axe];
 
     // Where a held item sits under the aim's anchor: low on the right, ahead of the eyes.
     private static readonly Vector3 HandPose = new(0.3f, -0.28f, 0.7f);
@@ -57,7 +54,7 @@ public sealed class ClassroomItems : IContentModule
         ClassroomItemKinds.Install(builder);
     }
 
-    /// <summary>The hand on the player, the item keys and the fire button.</summary>
+    /// <summary>The hand on the player, the F key and the fire button.</summary>
     public static void Build(Scene scene, SceneObject player)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -71,7 +68,7 @@ public sealed class ClassroomItems : IContentModule
         Ui.AddText(Ui.Fill(fire, "Text").SceneObject, "FIRE", 44f, Color.White);
         var keys = canvas.SceneObject.AddComponent<ItemKeys>();
         keys.fireButton = fire.SceneObject.AddComponent<Script.UIs.Items.ContextButtonHelper>();
-        Shapes.Label(canvas.Transform, "Item Hint", "1 paper ball   2 tomato   3 axe   F or the button: throw", new Vector2(0.5f, 0.11f), 20f, Palette.Ink);
+        Shapes.Label(canvas.Transform, "Item Hint", "Items: choose on the bar   F or the button: throw", new Vector2(0.5f, 0.11f), 20f, Palette.Ink);
     }
 
     private static SceneObject Throwable(string name, ShapeKind kind, Vector3 size, Color color, bool sharp)

@@ -59,8 +59,6 @@ internal static class ClassroomTeacher
         sign.dialogPos = SignPlace;
         sign.dialogTemplate = Sign;
         figure.AddComponent<TeacherDialogController>();
-
-        figure.Scene!.CreateObject("Busted Popup").AddComponent<BustedPopupOpener>();
     }
 
     private static T Behaviour<T>(BotBehaviourController controller, string name) where T : Component, new()

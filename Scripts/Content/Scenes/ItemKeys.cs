@@ -9,10 +9,7 @@ using Tekvel.Signals;
 
 namespace Lumeno.Content.Scenes;
 
-/// <summary>
-/// Stands in for the item bar until it is built: the number keys choose the classroom's items, F
-/// sends what the fire button sends, and the on-screen fire button shows while an item is held.
-/// </summary>
+/// <summary>The classroom's fire controls: F sends what the fire button sends, and the on-screen fire button shows while an item is held.</summary>
 public sealed class ItemKeys : Behaviour
 {
 #pragma warning disable CA1051, IDE1006 // set by the classroom's builder
@@ -50,16 +47,7 @@ public sealed class ItemKeys : Behaviour
             return;
         }
 
-        var input = engine.Input;
-        for (var i = 0; i < ClassroomItems.KeyItems.Length; i++)
-        {
-            if (input.WasKeyPressed(Key.Digit1 + i))
-            {
-                signalBus.Fire(new OnSelectItemSignal(ClassroomItems.KeyItems[i]));
-            }
-        }
-
-        if (input.WasKeyPressed(Key.F))
+        if (engine.Input.WasKeyPressed(Key.F))
         {
             signalBus.Fire(new OnBtnContextActionClickSignal(ContextActionType.Fire));
         }

@@ -3,7 +3,11 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using Lumeno.Script.Gameplay;
+using Lumeno.Script.Gameplay.MiniGame;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.UIs.Document;
+using Lumeno.Script.UIs.Header;
 using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Overlay;
 using Tekvel.Builders;
@@ -11,11 +15,13 @@ using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 
 namespace Lumeno.Script.UIs.Screens;
 
-/// <summary>The classroom screen's view and the pictures of the rage bar's stages.</summary>
+/// <summary>The classroom screen's view, its HUD pieces, and the pictures of the rage bar's stages.</summary>
 public sealed class Gameplay1ScreenContent : IContentModule
 {
     public static readonly Color BarBack = new(0.15f, 0.15f, 0.2f);
     public static readonly Color BarFill = new(0.9f, 0.25f, 0.2f);
+    public static readonly Color LoadingFill = new(0.3f, 0.85f, 0.4f);
+    public static readonly Color ContextColor = new(0.2f, 0.55f, 0.95f, 0.9f);
 
     // The stage pictures the shipped rage table names, and the boss pictures of the three modes;
     // each is plain white, so it shows in the colour of the image that draws it.
@@ -49,14 +55,73 @@ public sealed class Gameplay1ScreenContent : IContentModule
     private static SceneObject Build()
     {
         var view = ScreenViewTemplate.Create<Gameplay1ScreenView>(ScreenKeys.Gameplay1, fadeSeconds: 0f);
-        var root = view.SceneObject.Transform;
+        var root = view.RectTransform!;
+        view.headerView = HeaderContent.Build(root);
         view.teacherStateView = TeacherState(root);
+        view.adsItem15View = Countdown(root, "adsItem15View", new Vector2(0f, 1f), new Vector2(160f, -200f), new Vector2(260f, 64f), 15f, formatTime: true, 34f);
+        view.adsItem3View = Countdown(root, "adsItem3View", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(200f, 160f), 3f, formatTime: false, 110f);
+        view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root);
+        view.buttonContextItemView = ContextButtons(root);
+        view.questCompleted = AchievementScreens.BuildBanner(root);
+
+        var loading = Ui.Box(root, "LoadingReward", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(320f, 30f));
+        Ui.AddImage(loading.SceneObject, BarBack, raycastTarget: false);
+        var slider = Ui.AddImage(Ui.Fill(loading, "LoadingSlider").SceneObject, LoadingFill, raycastTarget: false);
+        slider.Type = ImageType.Filled;
+        slider.FillMethod = ImageFillMethod.Horizontal;
+        slider.FillAmount = 0f;
+        view.LoadingReward = loading.SceneObject;
+        view.LoadingSlider = slider;
+
+        var hint = Ui.Box(root, "TutCleanTheBoard", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 110f));
+        Ui.AddImage(hint.SceneObject, Palette.PopupPanel, raycastTarget: false);
+        Ui.AddText(Ui.Fill(hint, "Text").SceneObject, "Wipe the chalk off the board!", 48f, Color.White);
+        view.TutCleanTheBoard = hint.SceneObject;
+        view.nameSceneToMiniGame.Add(new SceneToMiniGame { nameScene = Gameplay1State.SceneName, miniGameName = CleanTheBoard.Key });
+        view.nameSceneToMiniGame.Add(new SceneToMiniGame { nameScene = Gameplay1ChemistryState.SceneName, miniGameName = CleanTheBoard.Key });
 
         var overlay = Ui.Fill(root, "Overlay");
         view.overlayImage = Ui.AddImage(overlay.SceneObject, new Color(0f, 0f, 0f, 0f), raycastTarget: false);
         view.overlayManager = overlay.SceneObject.AddComponent<OverlayManager>();
         view.overlayManager.uiDocument = overlay.SceneObject.AddComponent<UIDocument>();
         return view.SceneObject;
+    }
+
+    // The fire button is the classroom's own, beside the F key; the screen adds jump and pick-up.
+    private static ButtonContextItemView ContextButtons(RectTransform parent)
+    {
+        var group = Ui.Box(parent, nameof(ButtonContextItemView), new Vector2(1f, 0f), new Vector2(-200f, 150f), new Vector2(360f, 220f));
+        var view = group.SceneObject.AddComponent<ButtonContextItemView>();
+        view.contextButtonHelpers =
+        [
+            ContextButton(group, "Jump", ContextActionType.Jump, new Vector2(60f, -40f), true),
+            ContextButton(group, "Equip", ContextActionType.Equip, new Vector2(-100f, 60f), false),
+        ];
+        return view;
+    }
+
+    private static ContextButtonHelper ContextButton(RectTransform group, string name, ContextActionType type, Vector2 position, bool shown)
+    {
+        var rect = Ui.Box(group, name, new Vector2(0.5f), position, new Vector2(150f, 100f));
+        Ui.AddButton(rect, name, ContextColor, 32f);
+        var helper = rect.SceneObject.AddComponent<ContextButtonHelper>();
+        helper.contextActionType = type;
+        helper.isInitEnable = shown;
+        return helper;
+    }
+
+    private static AdsItemView Countdown(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float timeToCount, bool formatTime, float fontSize)
+    {
+        var item = Ui.Box(parent, name, anchor, position, size);
+        var view = item.SceneObject.AddComponent<AdsItemView>();
+        var content = Ui.Fill(item, "Content");
+        Ui.AddImage(content.SceneObject, new Color(0.1f, 0.1f, 0.1f, 0.8f), raycastTarget: false);
+        view.countDownText = Ui.AddText(Ui.Fill(content, "CountDownText").SceneObject, string.Empty, fontSize, Color.White);
+        view.content = content.SceneObject;
+        view.timeToCount = timeToCount;
+        view.formatTime = formatTime;
+        content.SceneObject.SetActive(false);
+        return view;
     }
 
     private static TeacherStateView TeacherState(Transform parent)

@@ -1,20 +1,31 @@
 using Engine;
 using Engine.UI;
 using Lumeno.Script.UIs.Document;
+using Lumeno.Script.UIs.Header;
 using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Overlay;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.View;
 
 namespace Lumeno.Script.UIs.Screens;
 
-/// <summary>The classroom screen: the teacher's rage bar and the overlay shown when the classroom ends.</summary>
+/// <summary>The classroom's HUD: item bar, context buttons, rage bar, header, quest toast, ad countdowns, the loading-reward bar and the end overlay.</summary>
 public sealed class Gameplay1ScreenView : BaseView
 {
     public static readonly Color OverlayShade = new(0.05f, 0f, 0f, 0.65f);
 
 #pragma warning disable CA1051, IDE1006 // set by the screen's builder
+    public ItemSelectButtonContainerView? itemSelectButtonContainerView;
+    public ButtonContextItemView? buttonContextItemView;
     public TeacherStateView? teacherStateView;
+    public HeaderView? headerView;
+    public AdsItemView? adsItem15View;
+    public AdsItemView? adsItem3View;
     public OverlayManager? overlayManager;
+    public SceneObject? LoadingReward;
+    public Image? LoadingSlider;
+    public QuestCompleted? questCompleted;
+    public SceneObject? TutCleanTheBoard;
+    public List<SceneToMiniGame> nameSceneToMiniGame = [];
     public Image? overlayImage;
 #pragma warning restore CA1051, IDE1006
 

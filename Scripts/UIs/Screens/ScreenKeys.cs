@@ -26,6 +26,9 @@ public static class ScreenKeys
     public const string PopupFailed = "UIPopupFailed";
     public const string PopupBusted = "UIPopupBusted";
     public const string ChooseLanguage = "UIPopupChooseLanguage";
+    public const string PopupTutorial = "UIPopupTutorial";
+    public const string PopupTutorialMusic = "UIPopupTutorialMusic";
+    public const string PopupCrazyModeTutorial = "UIPopupCrazyModeTutorial";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest, PopupPause, PopupSetting, PopupFailed, PopupBusted, ChooseLanguage];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest, PopupPause, PopupSetting, PopupFailed, PopupBusted, ChooseLanguage, PopupTutorial, PopupTutorialMusic, PopupCrazyModeTutorial];
 }

@@ -13,12 +13,12 @@ public sealed partial class AdServicesRunTests : IDisposable
     [Fact]
     public void A_headless_classroom_run_counts_the_capping_down_and_shows_the_gameplay_interstitial_and_the_second_start_shows_the_app_open_ad()
     {
-        // A copy of the build whose remote configuration caps interstitials at 5 s.
+        // A copy of the build whose remote configuration caps interstitials at 11 s, which outlasts the first intro.
         var build = Path.Combine(work, "build");
         CopyFolder(AppContext.BaseDirectory, build);
         var remoteFile = Path.Combine(build, "RemoteConfig.json");
         var remote = JObject.Parse(File.ReadAllText(remoteFile));
-        remote["inter_ad_capping_time"] = "5";
+        remote["inter_ad_capping_time"] = "11";
         File.WriteAllText(remoteFile, remote.ToString());
         var data = Path.Combine(work, "data");
         var assembly = Path.Combine(build, "Lumeno.dll");

@@ -57,7 +57,12 @@ public sealed class ClassmateGazeWindowTests
 
         var shotPath = TestScreenshots.PathFor("classmate-gaze.png");
         window.Run(new WindowScript()
-            .Until("home", () => machine.CurrentState is ChooseChapterState, machine.TransitionTo<Gameplay1State>)
+            .Until("home", () => machine.CurrentState is ChooseChapterState, () =>
+            {
+                // The first-play tutorial would hold the classmates.
+                ((Lumeno.Script.Data.LocalDataHandleService)root.Container.Resolve(typeof(Lumeno.Script.Data.LocalDataHandleService))).DoneTutorial = true;
+                machine.TransitionTo<Gameplay1State>();
+            })
             .Until("the classroom", () => engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName && engine.Rendering.MainCamera is not null, HoldAim)
             .Until("both reactions", Reacted)
             .Wait(30), maxFrames: 1800, screenshot: shotPath);

@@ -3,7 +3,6 @@ using App.Tests.UI;
 using App.Tests.Window;
 using Engine;
 using Engine.Injection;
-using Engine.Input;
 using Engine.UI;
 using Kitrel.Services;
 using Lumeno.Content.Scenes;
@@ -25,7 +24,7 @@ namespace App.Tests.Items;
 public sealed class PrankWindowTests
 {
     [Fact]
-    public void In_the_window_a_tomato_picked_by_key_and_thrown_with_the_fire_button_makes_the_teacher_angrier_and_pays_coins()
+    public void In_the_window_a_tomato_chosen_and_thrown_with_the_fire_button_makes_the_teacher_angrier_and_pays_coins()
     {
         using var window = InProcessWindow.Open();
         var engine = window.Engine;
@@ -41,6 +40,7 @@ public sealed class PrankWindowTests
         ITeacherRageReaction? rage = null;
         LocalDataHandleService? data = null;
         RectTransform? fire = null;
+        Tekvel.Signals.SignalBus? bus = null;
         var (coins, rageBefore) = (0, 0f);
         var pitch = -25f;
         var shot = TestScreenshots.PathFor("prank-throw.png");
@@ -62,6 +62,7 @@ public sealed class PrankWindowTests
                 var scope = engine.Scenes.FindFirstComponent<PrankScope>()!;
                 scope.Container!.Resolve<GameData>().Init();
                 data = scope.Container.Resolve<LocalDataHandleService>();
+                bus = scope.Container.Resolve<Tekvel.Signals.SignalBus>();
                 fire = (RectTransform)engine.Scenes.FindFirstComponent<ContextButtonHelper>(includeInactive: true)!.Transform;
                 var to = teacher.Transform.Position - player.Transform.Position;
                 player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
@@ -81,7 +82,8 @@ public sealed class PrankWindowTests
             }, () =>
             {
                 (coins, rageBefore) = (data!.Coin, rage!.GetCurrentRage());
-                window.Input.Tap(Key.Digit2);
+                // What the item bar's tomato button sends; the bar itself is clicked in the classroom HUD's window test.
+                bus!.Fire(new Lumeno.Script.Signals.OnSelectItemSignal(ClassroomItems.Tomato));
             })
             .Until("the tomato in the hand and the fire button shown", () => player!.GetComponent<ItemHandler>()!.CurrentItem is not null && fire!.SceneObject.ActiveInHierarchy)
             .Wait(20, () => window.Input.Click(UIDemoCanvas.WindowPoint(fire!, engine.Screen)))

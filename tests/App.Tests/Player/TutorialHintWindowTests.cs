@@ -29,7 +29,12 @@ public sealed class TutorialHintWindowTests
 
         var shot = TestScreenshots.PathFor("tutorial-hint.png");
         var script = new WindowScript()
-            .Until("home", () => Resolve<GameStateMachine>().CurrentState is ChooseChapterState, () => Resolve<GameStateMachine>().TransitionTo<Gameplay1State>())
+            .Until("home", () => Resolve<GameStateMachine>().CurrentState is ChooseChapterState, () =>
+            {
+                // The step is entered by hand here, so the tutorial's own popup stays away.
+                Resolve<Lumeno.Script.Data.LocalDataHandleService>().DoneTutorial = true;
+                Resolve<GameStateMachine>().TransitionTo<Gameplay1State>();
+            })
             .Until("the classroom", () => engine.Scenes.ActiveScene.Name == Gameplay1State.SceneName && screens.ActiveScreens.Any(s => s is Gameplay1ScreenPresenter))
             .Wait(10, () => Resolve<SignalBus>().Fire(new OnEnterTutorialStepSignal(PlayerTutorialHandler.ThrowStep)))
             .Until("the hint", () => Handler().Hint is { ActiveSelf: true })

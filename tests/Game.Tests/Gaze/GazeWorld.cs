@@ -26,6 +26,9 @@ internal sealed class GazeWorld : IDisposable
     {
         World = new ModeWorld(ads: Ads);
         World.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
+
+        // The first-play tutorial would hold the classmates.
+        World.Data.DoneTutorial = true;
         World.Machine.TransitionTo(typeof(Gameplay1State));
         World.RunUntil(() => World.ActiveScene == Gameplay1State.SceneName && World.Engine.Scenes.FindFirstComponent<PlayerIdentifier>() is not null, "classroom");
         World.RunSeconds(0.2);

@@ -56,6 +56,8 @@ internal sealed class ModeWorld : IDisposable
         DailyRewardScreen.Register(Engine.Assets);
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
+        Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
+        Lumeno.Script.UIs.Items.ItemBarContent.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -204,6 +206,7 @@ internal sealed class ModeWorld : IDisposable
             builder.Register<SoundSetting>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelUserSettingData>(Lifetime.Singleton).AsSelf();
             builder.Register<Kitrel.LocalData.KitrelSettingDataController>(Lifetime.Singleton).AsSelf();
+            builder.Register<Kitrel.Services.KitrelVibrationService>(Lifetime.Singleton).AsImplementedInterfaces();
             builder.Register<GameData>(Lifetime.Singleton).AsSelf();
             builder.Register<SpinLocalData>(Lifetime.Singleton).AsSelf();
             builder.Register<DailyQuestLocalData>(Lifetime.Singleton).AsSelf();

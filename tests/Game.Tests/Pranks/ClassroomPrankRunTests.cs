@@ -7,6 +7,9 @@ using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.Bot.StrudentTroll;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
+using Lumeno.Script.UIs.Popups.DailyReward;
+using Lumeno.Script.UIs.Screen.Tutorial;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 
 namespace Game.Tests.Pranks;
 
@@ -23,6 +26,7 @@ public sealed class ClassroomPrankRunTests
             ClassroomEffects.RegisterTemplates(engine.Assets);
             ClassroomItems.RegisterTemplates(engine.Assets);
             ItemSpawnPoints.RegisterTemplates(engine.Assets);
+            TutorialHints.RegisterTemplates(engine.Assets);
         });
         world.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
         // The shipped table is not read in this world: two classroom items and one a classmate may not
@@ -48,6 +52,16 @@ public sealed class ClassroomPrankRunTests
             for (var frame = 0; frame < seconds * 60; frame++)
             {
                 world.Engine.RunFrames(1, ModeWorld.Frame);
+
+                // The daily reward that follows the tutorial would stop the class: it is closed as it opens.
+                if (world.Screens.ActiveScreens.OfType<UIPopupDailyRewardPresenter>().FirstOrDefault() is { ScreenStatus: ScreenStatus.Opened } reward)
+                {
+                    world.Engine.StartTask(() =>
+                    {
+                        reward.CloseView();
+                        return Task.CompletedTask;
+                    });
+                }
                 foreach (var classmate in classmates)
                 {
                     var controller = classmate.SceneObject.GetComponent<BotBehaviourController>()!;
@@ -65,7 +79,20 @@ public sealed class ClassroomPrankRunTests
         Watch(20);
         Assert.Empty(pranking);
 
-        world.Data.DoneTutorial = true;
+        // The tutorial ends as its last step passes, and lets the class go on.
+        var tutorial = world.Screens.ActiveScreens.OfType<UIPopupTutorialPresenter>().Single();
+        var finish = world.Engine.StartTask(() =>
+        {
+            while (tutorial.ScreenStatus == ScreenStatus.Opened)
+            {
+                tutorial.IncreaseTutorialStep();
+            }
+
+            return Task.CompletedTask;
+        });
+        world.RunUntil(() => finish.IsCompleted, "the tutorial's end");
+        Assert.True(world.Data.DoneTutorial);
+
         Watch(60);
 
         Assert.InRange(pranking.Count, 3, 4);

@@ -145,7 +145,7 @@ public sealed class PlayPopupTests
         using var home = new HomeWorld();
         home.World.GoTo<Gameplay1State>();
         home.World.RunUntil(() => home.World.IsOpen<Gameplay1ScreenPresenter>(), "the classroom screen", 3000);
-        Assert.NotNull(home.World.Engine.Scenes.FindFirstComponent<BustedPopupOpener>());
+        Assert.True(home.Find<Gameplay1ScreenPresenter>()!.CanShowBustedPopup);
         home.OnLoop(() => home.World.Signals.Fire(new GetTeacherSlapSignal()));
         var busted = home.Opened<UIPopupBustedPresenter>();
         Assert.Equal(0f, home.World.Engine.Time.TimeScale);

@@ -36,7 +36,6 @@ public sealed class ClassroomTeacherRunTests
         effect.SetAction(teacher.SceneObject, token => world.Engine.Scheduler.Delay(0.5, Engine.Tasks.DelayClock.Game, token).AsTask(), null, player.Transform);
         controller.SwitchBehaviour<BotDoEffectBehaviour>();
 
-        Assert.NotNull(world.Engine.Scenes.FindFirstComponent<BustedPopupOpener>());
         if (facingClass)
         {
             Assert.True(world.Engine.RunUntil(() => world.Fired.Contains("slap"), 60 * 20, HuntWorld.Frame), "the slap");

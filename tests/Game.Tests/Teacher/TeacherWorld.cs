@@ -40,6 +40,9 @@ internal sealed class TeacherWorld : IDisposable
         }
 
         World.Engine.Preferences.SetString(Gameplay1State.HasFinishIntroKey, string.Empty);
+
+        // The first-play tutorial would report its own level and hold the class.
+        World.Data.DoneTutorial = true;
         State = state ?? typeof(Gameplay1State);
     }
 

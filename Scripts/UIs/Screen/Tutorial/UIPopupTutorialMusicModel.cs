@@ -1,0 +1,5 @@
+namespace Lumeno.Script.UIs.Screen.Tutorial;
+
+public sealed class UIPopupTutorialMusicModel
+{
+}
