@@ -1,13 +1,19 @@
 using App.Tests.UI;
 using App.Tests.Window;
 using Engine;
+using Engine.Input;
 using Lumeno.Script;
+using Lumeno.Script.Data;
+using Lumeno.Script.Gameplay.CutScene;
 using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Screen.Tutorial;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
+using Tekvel.Signals;
 
 namespace App.Tests.Tour;
 
@@ -26,9 +32,28 @@ public sealed class PlayTourWindowTests
         var machine = tour.Resolve<GameStateMachine>();
 
         tour.ReachHome();
-        Mode<Gameplay1State, Gameplay1ScreenPresenter>("tour-classroom.png", () => tour.Click(tour.Home.View.PlayBtn));
 
-        tour.Visit<UIPopupPausePresenter>("tour-pause-classroom.png", () => tour.Start(() => tour.Screens.OpenScreen<UIPopupPausePresenter, UIPopupPauseModel>(new UIPopupPauseModel { CanShowBtnHome = true })))
+        // The first play: the intro, skipped by its button, then the tutorial's first step; home again by Escape.
+        HotfixCutSceneHandler? intro = null;
+        tour.Script
+            .Wait(3, () => tour.Click(tour.Home.View.PlayBtn))
+            .Until("the intro's skip button", () => (intro = tour.Find<HotfixCutSceneHandler>()) is { skipBtn.SceneObject.ActiveInHierarchy: true }, bound: 1500)
+            .Wait(20, () => tour.Snap("tour-intro.png", intro!.skipBtn!.Transform, needsButton: true))
+            .Wait(3, () => tour.Click(intro!.skipBtn));
+        tour.Visit<UIPopupTutorialPresenter>("tour-tutorial.png", () => { }, close: false, needsButton: false);
+        tour.Script
+            .Wait(3, () =>
+            {
+                // Walking the tutorial through is the headless roads' part.
+                tour.Resolve<LocalDataHandleService>().DoneTutorial = true;
+                window.Input.Tap(Key.Escape);
+            })
+            .Until("home again", () => tour.IsOpen<ChooseChapterPresenter>() && tour.Home.Cards.Count > 0, bound: 1500);
+
+        Mode<Gameplay1State, Gameplay1ScreenPresenter>("tour-classroom.png", () => tour.Click(tour.Home.View.PlayBtn));
+        Gameplay1ScreenPresenter Hud() => tour.Screens.ActiveScreens.OfType<Gameplay1ScreenPresenter>().First();
+        tour.Visit<UIPopupPausePresenter>("tour-pause-classroom.png", () => tour.Click(Hud().View.headerView!.pauseBtn))
+            .Visit<UIPopupStuffOfTheDayPresenter>("tour-shop.png", () => tour.Click(Hud().View.headerView!.stuffOfTheDayBtn))
             .Visit<UIPopupThreeChestPresenter>("tour-chests.png", () =>
             {
                 // The third chest earned opens the popup with all three free.
@@ -38,10 +63,33 @@ public sealed class PlayTourWindowTests
                     chests.AddChest();
                 }
             })
-            .Visit<UIPopupStuffOfTheDayPresenter>("tour-shop.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupStuffOfTheDayPresenter>))
-            .Visit<UIPopupBustedPresenter>("tour-busted.png", () => tour.Start(() => tour.Screens.OpenScreen<UIPopupBustedPresenter, UIPopupBustedModel>(new UIPopupBustedModel())), close: false)
-            .Visit<MiniGamePopupPresenter>("tour-mini-game.png", () => tour.Click(tour.Top<UIPopupBustedPresenter>()!.View.continueBtn))
-            .Visit<MiniGameRewardPresenter>("tour-mini-game-reward.png", () => tour.Start(() => tour.Screens.OpenScreen<MiniGameRewardPresenter, MiniGameRewardModel>(new MiniGameRewardModel { CoinReward = 60 })))
+            .Visit<UIPopupBustedPresenter>("tour-busted.png", () => DIExtensions.GetCurrentContainer(window.Engine).Resolve<SignalBus>().Fire(new GetTeacherSlapSignal()), close: false)
+            .Visit<MiniGamePopupPresenter>("tour-mini-game.png", () => tour.Click(tour.Top<UIPopupBustedPresenter>()!.View.continueBtn), close: false)
+            .Visit<QuizGameHaveImagePresenter>("tour-quiz.png", () => tour.Click(tour.Top<MiniGamePopupPresenter>()!.View.PLayBtn), close: false);
+
+        // Answered through to its end: the quiz's result, whichever it is.
+        tour.Script
+            .Until("the quiz's result", () =>
+            {
+                if (tour.IsOpen<MiniGameRewardPresenter>() || tour.IsOpen<MiniGameLosePresenter>())
+                {
+                    return true;
+                }
+
+                if (window.Engine.Time.FrameCount % 20 == 0 && tour.Top<QuizGameHaveImagePresenter>() is { } quiz)
+                {
+                    tour.Click(quiz.View.TrueBtn);
+                }
+
+                return false;
+            }, bound: 2000)
+            .Wait(40, () =>
+            {
+                var result = (IScreenPresenter?)tour.Top<MiniGameRewardPresenter>() ?? tour.Top<MiniGameLosePresenter>()!;
+                tour.Snap("tour-quiz-result.png", result.CurrentTransform, needsButton: true);
+            })
+            .Wait(2, () => tour.Start(tour.Screens.CloseCurrentScreen));
+        tour.Visit<MiniGameRewardPresenter>("tour-mini-game-reward.png", () => tour.Start(() => tour.Screens.OpenScreen<MiniGameRewardPresenter, MiniGameRewardModel>(new MiniGameRewardModel { CoinReward = 60 })))
             .Visit<MiniGameLosePresenter>("tour-mini-game-lose.png", () => tour.Start(() => tour.Screens.OpenScreen<MiniGameLosePresenter, MiniGameLoseModel>(new MiniGameLoseModel { miniGameType = MiniGameType.CleanTheBoard })));
 
         Mode<Gameplay1ChemistryState, Gameplay1ScreenPresenter>("tour-chemistry.png", machine.TransitionTo<Gameplay1ChemistryState>);
