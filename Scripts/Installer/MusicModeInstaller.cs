@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Lumeno.Content.Scenes;
 using Tekvel.DI;
 
 namespace Lumeno.Script.Installer;
@@ -12,5 +13,6 @@ public sealed class MusicModeInstaller : SceneScope
         builder.RegisterEntryPoint<ChestService>().AsSelf();
         builder.RegisterEntryPoint<StuffOfTheDayHandlerService>().AsSelf();
         StudentTrollInstaller.Install(builder);
+        MusicModeScene.Install(builder);
     }
 }

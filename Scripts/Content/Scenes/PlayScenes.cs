@@ -30,7 +30,7 @@ public sealed class PlayScenes : IContentModule
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Gameplay1State.SceneName, scene => ClassroomScene.Build(scene, "Classroom"), Gameplay1State.SceneName);
         scenes.Register(Gameplay1ChemistryState.SceneName, scene => ClassroomScene.Build(scene, "Chemistry Classroom"), Gameplay1ChemistryState.SceneName);
-        Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music);
+        Register<MusicModeInstaller>(scenes, MusicModeState.SceneName, "Music Class", Music, MusicModeScene.Build);
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2State.SceneName, "Crazy Teacher", Crazy, scene => Fight(scene, GameplayMode.Crazy));
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2ChemistryState.SceneName, "Crazy Chemistry Teacher", Crazy, scene => Fight(scene, GameplayMode.CrazyChemistry));
         Register<Gameplay2SceneInstaller>(scenes, Gameplay2MusicModeState.SceneName, "Crazy Music Teacher", Crazy, scene => Fight(scene, GameplayMode.CrazyMusic));

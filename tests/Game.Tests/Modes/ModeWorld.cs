@@ -56,6 +56,7 @@ internal sealed class ModeWorld : IDisposable
         DailyRewardScreen.Register(Engine.Assets);
         ChooseChapterScreens.Register(Engine.Assets);
         PlayPopupScreens.Register(Engine.Assets);
+        MusicModeScreenContent.Register(Engine.Assets);
         Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
         Lumeno.Script.UIs.Items.ItemBarContent.Register(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
@@ -76,6 +77,7 @@ internal sealed class ModeWorld : IDisposable
         }
 
         beforeRoot?.Invoke(Engine);
+        MusicModeTemplates.Register(Engine.Assets);
         var rootObject = new SceneObject("GameLifetimeScope");
         rootObject.SetActive(false);
         var root = rootObject.AddComponent<Root>();
