@@ -9,6 +9,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.UIs.Popups.LoseMusic;
 using Lumeno.Script.UIs.Screen.Tutorial;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
@@ -24,7 +25,7 @@ public sealed class PlayTourWindowTests
     private const int FrameBound = 12000;
 
     [Fact]
-    public void The_classroom_its_popups_the_chemistry_classroom_the_crazy_fight_and_the_rhythm_mode_are_each_drawn()
+    public void The_classroom_its_intro_tutorial_and_popups_the_quiz_the_chemistry_classroom_the_crazy_fight_and_the_rhythm_mode_are_each_drawn()
     {
         using var window = InProcessWindow.Open();
         using var lucky = GlobalRandom.Use(new LuckyRandom());
@@ -94,7 +95,13 @@ public sealed class PlayTourWindowTests
 
         Mode<Gameplay1ChemistryState, Gameplay1ScreenPresenter>("tour-chemistry.png", machine.TransitionTo<Gameplay1ChemistryState>);
         Mode<Gameplay2State, Gameplay2ScreenPresenter>("tour-crazy-fight.png", machine.TransitionTo<Gameplay2State>);
-        Mode<MusicModeState, MusicModeScreenPresenter>("tour-rhythm-mode.png", machine.TransitionTo<MusicModeState>);
+
+        // The rhythm mode's first play opens its tutorial over the notes; the lose popup comes when the lives run out.
+        tour.Script.Wait(3, machine.TransitionTo<MusicModeState>)
+            .Until("the music class with its screen", () => machine.CurrentState is MusicModeState && tour.Screens.ActiveScreens.OfType<MusicModeScreenPresenter>().Any(s => s.ScreenStatus == ScreenStatus.Opened), bound: 1500);
+        tour.Visit<UIPopupTutorialMusicPresenter>("tour-rhythm-tutorial.png", () => { }, needsButton: false);
+        tour.Script.Wait(60, () => tour.Snap("tour-rhythm-mode.png", tour.Screens.ActiveScreens.OfType<MusicModeScreenPresenter>().First().CurrentTransform));
+        tour.Visit<UIPopupLoseMusicPresenter>("tour-rhythm-lose.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupLoseMusicPresenter>));
 
         tour.Run(FrameBound);
 
