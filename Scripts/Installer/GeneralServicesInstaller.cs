@@ -24,7 +24,7 @@ public static class GeneralServicesInstaller
         builder.RegisterEntryPoint<UserInputSystem>().AsInterfacesAndSelf();
         builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
 
-        // The crazy-win cut-scene service comes here once it exists.
+        builder.RegisterEntryPoint<HandleCutSceneOnCrazyModeWinServices>().AsInterfacesAndSelf();
         builder.Register<DailyQuestServices>(Lifetime.Singleton).As<IDailyQuestServices>();
         builder.Register<TrackingService>(Lifetime.Singleton).As<ITrackingService>();
         builder.RegisterEntryPoint<BonusService>();

@@ -1,53 +1,69 @@
+using App.Tests.UI;
+using App.Tests.Window;
+using Engine.Logging;
+using Engine.UI;
+using Lumeno.Content.Fight;
+using Lumeno.Script;
+using Lumeno.Script.Gameplay.StateMachine.Game;
+using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.Installer;
+using Lumeno.Script.UIs.Screens;
+using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
+
 namespace App.Tests;
 
-public sealed class FightWindowTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class FightWindowTests
 {
-    private readonly string work = Directory.CreateTempSubdirectory("app-fight-").FullName;
-
-    public void Dispose() => Directory.Delete(work, recursive: true);
-
     [Fact]
     public void The_crazy_fight_shows_the_teacher_at_the_board_his_hands_armed_and_the_classmates_running()
     {
-        using var display = VirtualDisplay.Open();
-        if (display is null)
-        {
-            Assert.Skip("No display and no Xvfb on this machine.");
-        }
-
-        // A fifth fight, so the hands arm themselves after the opening wait instead of waiting for the tutorial.
-        var data = Path.Combine(work, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "preferences.json"), """
-            {
-              "version": 1,
-              "entries": {
-                "LD-CrazyModeData": { "type": "string", "value": "{\"OriginTeacherHealth\":100,\"OriginStudentHealth\":3,\"TeacherHealth\":100,\"PlayerHealth\":3,\"EnterModeCount\":4}" }
-              }
-            }
-            """);
+        using var window = InProcessWindow.Open();
+        using var log = Log.Capture();
+        var engine = window.Engine;
+        var root = GameStartup.Start(engine);
+        T Resolve<T>() => (T)root.Container!.Resolve(typeof(T));
+        var screens = (ScreenManager)Resolve<IScreenManager>();
+        UIPopupOfferPresenter? Offer() => screens.ActiveScreens.OfType<UIPopupOfferPresenter>().FirstOrDefault();
         var shot = TestScreenshots.PathFor("crazy-fight.png");
-        var (code, output, errors) = AppProcess.Run(
-            ["--frames", "800", "--fps", "30", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", data],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
-        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        // A fifth fight, so the hands arm themselves after the opening wait instead of waiting for the
+        // tutorial; the offer that follows the cut-scene is closed as a player would.
+        var script = new WindowScript()
+            .Until("home", () => Resolve<GameStateMachine>().CurrentState is ChooseChapterState, () =>
+            {
+                Resolve<CrazyModeLocalDataHandleService>().EnterModeCount = 4;
+                Resolve<GameStateMachine>().TransitionTo<Gameplay2State>();
+            })
+            .Until("the offer popped in", () => Offer()?.View.Rect?.LocalScale.X > 0.99f, () =>
+                window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)Offer()!.View.BtnClose!.Transform, engine.Screen)))
+            .Until("the offer gone", () => Offer() is null)
+            .Until("the hands armed", () => log.Messages(LogChannel.Info).Contains("WaitCutscene"))
+            .Wait(60);
+        window.Run(script, 60 * 60, shot);
+
+        var output = string.Join("\n", log.Messages(LogChannel.Info));
         Assert.Contains("Enter Gameplay2State State!!!", output);
-        Assert.Contains("WaitCutscene", output);
-        Assert.DoesNotContain("[Exception]", output);
+        Assert.DoesNotContain(log.Entries, e => e.Channel == LogChannel.Exception);
         var image = PngPixels.Load(shot);
 
-        // The teacher's dark red shirt in front of the board; classmates' shirts out on the floor below.
-        Assert.True(CountIn(image, 0.45f, 0.55f, 0.28f, 0.4f, IsTeacherShirt) > 50, "the teacher stands at the board");
+        // From the player's place the teacher's dark red shirt stands where his chest projects, in
+        // front of the board; classmates' shirts are out on the floor below the middle of the view.
+        var teacher = engine.Scenes.ActiveScene.Find(FightBots.TeacherName)!.Transform;
+        var chest = engine.Rendering.MainCamera!.WorldToScreenPoint(teacher.Position + new System.Numerics.Vector3(0f, 1.3f, 0f));
+        var cx = chest.X / engine.Screen.Width;
+        var cy = chest.Y / engine.Screen.Height;
+        Assert.True(chest.Z > 0f && cx is > 0.1f and < 0.9f && cy is > 0.1f and < 0.9f, $"the teacher in view at {cx}, {cy}");
+        Assert.True(CountIn(image, cx - 0.06f, cx + 0.06f, cy - 0.08f, cy + 0.08f, IsTeacherShirt) > 50, "the teacher stands at the board");
         Assert.True(CountIn(image, 0f, 1f, 0.35f, 1f, IsShirt) > 100, "the classmates are in the room");
     }
 
     private static int CountIn(PngPixels image, float left, float right, float top, float bottom, Func<(byte R, byte G, byte B), bool> test)
     {
         var count = 0;
-        for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y += 2)
+        for (var y = (int)(Math.Max(0f, top) * image.Height); y < (int)(Math.Min(1f, bottom) * image.Height); y += 2)
         {
-            for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x += 2)
+            for (var x = (int)(Math.Max(0f, left) * image.Width); x < (int)(Math.Min(1f, right) * image.Width); x += 2)
             {
                 if (test(image[x, y]))
                 {

@@ -43,18 +43,10 @@ public static class CrazyFightScene
         ArgumentNullException.ThrowIfNull(scene);
         ItemSpawnPoints.Build(scene, GameplayMode.Crazy, ItemSpawnPoints.FightPlaces);
 
-        var player = scene.CreateObject("Player");
-        player.Layer = GameLayers.Player;
-        player.Transform.Position = PlayerStart;
-        var body = player.AddComponent<CapsuleCollider>();
-        body.Radius = 0.3f;
-        body.Height = 1.7f;
-        body.Center = new Vector3(0f, 0.85f, 0f);
-        player.AddComponent<PlayerIdentifier>();
-        player.AddComponent<PlayerHealth>();
+        FightPlayer.Build(scene, PlayerStart);
 
         // The arena builds the fight teacher; a scene without one gets a plain stand-in to hurt.
-        var health = scene.Find(FightBots.TeacherName)?.GetComponent<TeacherHealth>() ?? StandInTeacher(scene);
+        var health = scene.Find(FightBots.TeacherName)?.GetComponentInChildren<TeacherHealth>(includeInactive: true) ?? StandInTeacher(scene);
         health.worldId = WorldOf(scene.Name);
     }
 

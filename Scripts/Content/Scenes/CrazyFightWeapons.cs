@@ -55,7 +55,8 @@ public sealed class CrazyFightWeapons : IContentModule
         template.AddComponent<ThrowableItem>().ItemName = name;
         template.AddComponent<CrazyModeItemRecordAttribute>();
         template.AddComponent<ItemPhysicController>();
-        template.AddComponent<DamageOnCollisionItem>().targetLayer = LayerMask.FromLayer(GameLayers.Bot);
+        // The fight teacher stands on the default layer (out of his own hands' reach), the classmates on the bots' one.
+        template.AddComponent<DamageOnCollisionItem>().targetLayer = new LayerMask((1 << GameLayers.Bot) | (1 << GameLayers.Default));
         template.AddComponent<CrazyModeImpactEffect>().IgnoreLayer = LayerMask.FromLayer(GameLayers.Player);
         if (effect is not null)
         {

@@ -82,7 +82,7 @@ public sealed class AttackTeacherBehaviour : Behaviour, IBotEnterBehaviour, IBot
             agent.IsStopped = false;
         }
 
-        botNavMesh.SetNavMeshDestination(targetPoint.GetItemSpawnPoint().Transform, AttackAtSpawnPoint, 0f);
+        botNavMesh.SetNavMeshDestination(targetPoint.GetItemSpawnPoint()?.Transform ?? targetPoint.GetItemHoldTransform(), AttackAtSpawnPoint, 0f);
     }
 
     public void ExitBehaviour(BotBehaviourController controller)
@@ -149,7 +149,7 @@ public sealed class AttackTeacherBehaviour : Behaviour, IBotEnterBehaviour, IBot
     private bool CanGrab(IItemParent point) =>
         point.HasItem()
         && point.GetCurrentItemName() != UngrabbableItem
-        && Vector3.Distance(Transform.Position, point.GetItemSpawnPoint().Transform.Position) < MaxDistanceToGrabItem;
+        && Vector3.Distance(Transform.Position, (point.GetItemSpawnPoint()?.Transform.Position ?? point.GetItemPos())) < MaxDistanceToGrabItem;
 
     private Vector3 AimPoint(Vector3 student)
     {

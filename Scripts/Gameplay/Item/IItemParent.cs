@@ -26,5 +26,6 @@ public interface IItemParent
     /// <summary>Where the item is shown and reached.</summary>
     Vector3 GetItemPos();
 
-    ItemSpawnPoint GetItemSpawnPoint();
+    /// <summary>The spawn point behind the place, none for a place that is not one.</summary>
+    ItemSpawnPoint? GetItemSpawnPoint();
 }

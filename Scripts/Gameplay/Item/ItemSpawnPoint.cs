@@ -58,7 +58,7 @@ public class ItemSpawnPoint : Behaviour, IItemParent
     /// <summary>Waiting out the time before a taken item comes back.</summary>
     public bool IsWaitingForRefill => refillPending;
 
-    public virtual void InitItem(GetRandomItemName getItemName, Action<PriceType>? onItemLeaveCallback)
+    public virtual void InitItem(GetRandomItemName? getItemName, Action<PriceType>? onItemLeaveCallback)
     {
         if (!CanHoldItem || HasItem() || fetching)
         {
@@ -99,7 +99,7 @@ public class ItemSpawnPoint : Behaviour, IItemParent
         currenItem = null;
         currentItemName = null;
         SceneObject.GetComponent<ShowItemVFX>()?.RecycleAllVfx();
-        WaitBeforeSpawn().Forget();
+        StartRefillWait();
         return true;
     }
 
@@ -256,6 +256,9 @@ public class ItemSpawnPoint : Behaviour, IItemParent
         var price = weapons is not null && weapons.TryGetValue(name, out var record) ? record.PriceType : PriceType.Ads;
         onItemLeaveCallback(price);
     }
+
+    /// <summary>Fetches again after <see cref="RefillSeconds"/> of game time; a reset or a newer wait cancels it.</summary>
+    protected void StartRefillWait() => WaitBeforeSpawn().Forget();
 
     private async Task WaitBeforeSpawn()
     {

@@ -29,6 +29,7 @@ public static class ScreenKeys
     public const string PopupTutorial = "UIPopupTutorial";
     public const string PopupTutorialMusic = "UIPopupTutorialMusic";
     public const string PopupCrazyModeTutorial = "UIPopupCrazyModeTutorial";
+    public const string PopupWinCrazyMode = "UIPopupWinCrazyMode";
 
-    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest, PopupPause, PopupSetting, PopupFailed, PopupBusted, ChooseLanguage, PopupTutorial, PopupTutorialMusic, PopupCrazyModeTutorial];
+    public static readonly string[] All = [ChooseChapter, Gameplay1, Gameplay2, MusicMode, ConnectionError, PopupSpin, MiniGamePopup, MiniGameReward, MiniGameLose, QuizGameHaveImage, PopupOffer, PopupStartShowAds, RateUs, PopupThreeChest, PopupStuffOfTheDay, PopupCongratulation, PopupDailyQuest, PopupPause, PopupSetting, PopupFailed, PopupBusted, ChooseLanguage, PopupTutorial, PopupTutorialMusic, PopupCrazyModeTutorial, PopupWinCrazyMode];
 }

@@ -33,8 +33,9 @@ internal sealed class FightWorld : IDisposable
 
     /// <param name="templates">Registers templates by address before the scope starts.</param>
     /// <param name="build">Adds to the scene as it is built, after the scope.</param>
-    public FightWorld(TrackingBlueprint? bands = null, CrazyModeItemBlueprint? weapons = null, ItemTrollBlueprint? pranks = null, Action<GameEngine>? templates = null, Action<Scene>? build = null)
+    public FightWorld(TrackingBlueprint? bands = null, CrazyModeItemBlueprint? weapons = null, ItemTrollBlueprint? pranks = null, Action<GameEngine>? templates = null, Action<Scene>? build = null, IAdServices? ads = null)
     {
+        Ads = ads;
         Bands = bands ?? new TrackingBlueprint();
         Weapons = weapons ?? new CrazyModeItemBlueprint();
         Pranks = pranks ?? new ItemTrollBlueprint();
@@ -58,6 +59,8 @@ internal sealed class FightWorld : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    public IAdServices? Ads { get; }
 
     public IObjectResolver Container { get; }
 
@@ -163,6 +166,10 @@ internal sealed class FightWorld : IDisposable
             builder.RegisterInstance(World.Weapons);
             builder.RegisterInstance(World.Pranks);
             builder.RegisterEntryPoint<CrazyModeItemFactory>().AsSelf().As<AbstractItemFactory>();
+            if (World.Ads is not null)
+            {
+                builder.RegisterInstance(World.Ads).As<IAdServices>();
+            }
         }
     }
 }

@@ -28,7 +28,14 @@ public sealed class CrazyFightStateTests : IDisposable
         world.Signals.Subscribe<WinCrazyModeRound>(() => heard.Add("round"));
     }
 
-    private TimelinePlayer? CutScene() => world.Engine.Scenes.FindFirstComponent<TimelinePlayer>(includeInactive: true);
+    // The state's cut-scene, not the screens' own transitions.
+    private TimelinePlayer? CutScene()
+    {
+        var players = new List<TimelinePlayer>();
+        world.Engine.Scenes.FindComponents(players, includeInactive: true);
+        string[] addresses = [Gameplay2State.CutSceneAddress, Gameplay2ChemistryState.CutSceneAddress, Gameplay2MusicModeState.CutSceneAddress];
+        return players.Find(p => p.Asset is { } asset && addresses.Contains(asset.Name));
+    }
 
     public static TheoryData<Type, string, GameplayMode, string> Fights => new()
     {

@@ -59,6 +59,8 @@ internal sealed class ModeWorld : IDisposable
         MusicModeScreenContent.Register(Engine.Assets);
         Lumeno.Script.UIs.Screen.Tutorial.TutorialScreens.Register(Engine.Assets);
         Lumeno.Script.UIs.Items.ItemBarContent.Register(Engine.Assets);
+        Gameplay2ScreenContent.Register(Engine.Assets);
+        Lumeno.Content.Fight.FightHearts.RegisterTemplates(Engine.Assets);
         GameScreenTemplates.RegisterMissing(Engine.Assets);
         if (!Engine.Scenes.IsRegistered(ChooseChapterState.SceneName))
         {
@@ -219,6 +221,7 @@ internal sealed class ModeWorld : IDisposable
             builder.RegisterEntryPoint<LocalDataHandleService>().AsSelf();
             builder.RegisterEntryPoint<AdServices>().AsSelf();
             builder.RegisterEntryPoint<MonoCycleServices>().AsSelf();
+            builder.RegisterEntryPoint<HandleCutSceneOnCrazyModeWinServices>().AsSelf();
             builder.RegisterInstance(Review).As<IInAppReviewService>();
             if (Clock is not null)
             {

@@ -1,0 +1,3 @@
+namespace Lumeno.Script.UIs.Items;
+
+public sealed class TeacherHealthModel;
