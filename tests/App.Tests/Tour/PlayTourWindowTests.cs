@@ -10,6 +10,7 @@ using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.MiniGame;
 using Lumeno.Script.UIs.Popups.LoseMusic;
+using Lumeno.Script.UIs.Popups.WinCrazyMode;
 using Lumeno.Script.UIs.Screen.Tutorial;
 using Lumeno.Script.UIs.Screens;
 using Tekvel.DI;
@@ -25,7 +26,7 @@ public sealed class PlayTourWindowTests
     private const int FrameBound = 12000;
 
     [Fact]
-    public void The_classroom_its_intro_tutorial_and_popups_the_quiz_the_chemistry_classroom_the_crazy_fight_and_the_rhythm_mode_are_each_drawn()
+    public void The_classroom_its_intro_tutorial_and_popups_the_quiz_the_chemistry_classroom_the_crazy_fight_with_win_and_lose_and_the_rhythm_mode_are_each_drawn()
     {
         using var window = InProcessWindow.Open();
         using var lucky = GlobalRandom.Use(new LuckyRandom());
@@ -94,7 +95,14 @@ public sealed class PlayTourWindowTests
             .Visit<MiniGameLosePresenter>("tour-mini-game-lose.png", () => tour.Start(() => tour.Screens.OpenScreen<MiniGameLosePresenter, MiniGameLoseModel>(new MiniGameLoseModel { miniGameType = MiniGameType.CleanTheBoard })));
 
         Mode<Gameplay1ChemistryState, Gameplay1ScreenPresenter>("tour-chemistry.png", machine.TransitionTo<Gameplay1ChemistryState>);
-        Mode<Gameplay2State, Gameplay2ScreenPresenter>("tour-crazy-fight.png", machine.TransitionTo<Gameplay2State>);
+
+        // The crazy fight: its cut-scene, then the first fight's tutorial; its win and lose popups.
+        tour.Script.Wait(3, machine.TransitionTo<Gameplay2State>)
+            .Until("the crazy fight with its screen", () => machine.CurrentState is Gameplay2State && tour.Screens.ActiveScreens.OfType<Gameplay2ScreenPresenter>().Any(s => s.ScreenStatus == ScreenStatus.Opened), bound: 1500);
+        tour.Visit<UIPopupCrazyModeTutorialPresenter>("tour-crazy-tutorial.png", () => { }, needsButton: false);
+        tour.Script.Wait(60, () => tour.Snap("tour-crazy-fight.png", tour.Screens.ActiveScreens.OfType<Gameplay2ScreenPresenter>().First().CurrentTransform));
+        tour.Visit<UIPopupWinCrazyModePresenter>("tour-crazy-win.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupWinCrazyModePresenter>))
+            .Visit<UIPopupFailedPresenter>("tour-crazy-lose.png", () => tour.Start(tour.Screens.OpenScreen<UIPopupFailedPresenter>));
 
         // The rhythm mode's first play opens its tutorial over the notes; the lose popup comes when the lives run out.
         tour.Script.Wait(3, machine.TransitionTo<MusicModeState>)
