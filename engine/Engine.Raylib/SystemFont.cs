@@ -22,8 +22,9 @@ internal static class SystemFont
 
     private const long MaxFileBytes = 64L * 1024 * 1024;
 
-    // Latin with its extensions (Vietnamese included), Greek and Cyrillic; each font loads those it holds.
-    private static readonly int[] Wanted = Ranges((0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x4FF), (0x1E00, 0x1EFF), (0x2010, 0x2027));
+    // Latin with its extensions (Vietnamese included), Greek and Cyrillic, then the arrows, symbols and
+    // check marks texts draw as icons (a rating's stars); each font loads those it holds.
+    private static readonly int[] Wanted = Ranges((0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x4FF), (0x1E00, 0x1EFF), (0x2010, 0x2027), (0x2190, 0x21FF), (0x2600, 0x26FF), (0x2713, 0x2717));
 
     public static (Font Font, bool Owned) Load()
     {

@@ -18,6 +18,9 @@ public sealed class WindowHost
     private Thread? opening;
     private Opened? openedAway;
     private Exception? openingFailure;
+    private RaylibRenderer? drawing;
+    private string? askedCapture;
+    private readonly List<string> captured = [];
 
     public WindowHost(GameEngine engine, WindowHostOptions? options = null)
     {
@@ -27,6 +30,21 @@ public sealed class WindowHost
 
     /// <summary>After <see cref="Run"/>: whether the screenshot asked for was written.</summary>
     public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>The files <see cref="CaptureFrame"/> wrote during the last run, in order.</summary>
+    public IReadOnlyList<string> Captured => captured;
+
+    /// <summary>
+    /// From inside a frame of <see cref="Run"/> (a loop callback, a component): writes the frame being
+    /// stepped, once drawn, to the PNG file <paramref name="path"/>. Lets one run capture several states.
+    /// </summary>
+    public void CaptureFrame(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var renderer = drawing ?? throw new InvalidOperationException("A frame is captured only while the window runs.");
+        askedCapture = Path.GetFullPath(path);
+        renderer.CapturePath = askedCapture;
+    }
 
     /// <summary>True when a window can be opened here (a display on Linux).</summary>
     public static bool CanOpenWindow() =>
@@ -86,10 +104,12 @@ public sealed class WindowHost
     public int Run()
     {
         ScreenshotSaved = false;
+        captured.Clear();
         var (font, ownedFont) = TakeWindow();
         var fonts = new FontCache(font);
         var textures = new TextureCache();
         var renderer = new RaylibRenderer(fonts, textures);
+        drawing = renderer;
         var previousSource = engine.Input.Source;
         var previousMeasurer = engine.TextMeasurer;
         engine.Input.Source = options.InputSource ?? new RaylibInputSource();
@@ -132,7 +152,23 @@ public sealed class WindowHost
 
                 var now = clock.Elapsed.TotalSeconds;
                 engine.Step(frames == 0 ? 0d : now - last);
+                if (askedCapture is { } asked && renderer.CapturePath is null)
+                {
+                    // One frame is written once: a last frame also asked for mid-run is copied.
+                    if (renderer.CaptureSaved)
+                    {
+                        captured.Add(asked);
+                        if (capturing && Path.GetFullPath(options.ScreenshotPath!) is var final && final != asked)
+                        {
+                            File.Copy(asked, final, overwrite: true);
+                        }
+                    }
+
+                    askedCapture = null;
+                }
+
                 ScreenshotSaved |= capturing && renderer.CaptureSaved;
+
                 last = now;
                 frames++;
                 if (lastFrame)
@@ -151,6 +187,8 @@ public sealed class WindowHost
         }
         finally
         {
+            drawing = null;
+            askedCapture = null;
             engine.Renderer = previousRenderer;
             engine.Input.Source = previousSource;
             engine.TextMeasurer = previousMeasurer;

@@ -47,7 +47,8 @@ public class LifetimeScope : Behaviour
         var builder = new ContainerBuilder();
         Configure(builder);
         var parentContainer = parentScope?.Container as ObjectResolver;
-        Container = ObjectResolver.Build(builder, parentContainer, Engine, SceneObject.Scene);
+        // In place before the entry points start: objects they make look the scope up as they wake.
+        Container = ObjectResolver.Build(builder, parentContainer, Engine, SceneObject.Scene, built => Container = built);
     }
 
     /// <summary>Disposes the scope now; its object stays.</summary>

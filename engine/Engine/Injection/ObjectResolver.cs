@@ -57,7 +57,8 @@ internal sealed class ObjectResolver : IObjectResolver
 
     private int Depth { get; }
 
-    internal static ObjectResolver Build(ContainerBuilder builder, ObjectResolver? parent, GameEngine? engine, Scene? scene)
+    /// <param name="built">Called with the built scope before its entry points start, so what they make finds the scope in place.</param>
+    internal static ObjectResolver Build(ContainerBuilder builder, ObjectResolver? parent, GameEngine? engine, Scene? scene, Action<ObjectResolver>? built = null)
     {
         ArgumentNullException.ThrowIfNull(builder);
         if (parent is { IsDisposed: true })
@@ -132,6 +133,7 @@ internal sealed class ObjectResolver : IObjectResolver
             throw;
         }
 
+        built?.Invoke(resolver);
         resolver.dispatcher.Start(engine);
         return resolver;
     }

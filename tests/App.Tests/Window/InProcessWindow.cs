@@ -14,6 +14,7 @@ internal sealed class InProcessWindow : IDisposable
     private readonly VirtualDisplay display;
     private readonly string work;
     private readonly SynchronizationContext? previousContext;
+    private WindowHost? host;
 
     private InProcessWindow(VirtualDisplay display)
     {
@@ -30,6 +31,17 @@ internal sealed class InProcessWindow : IDisposable
     public GameEngine Engine { get; }
 
     public ScriptedInputSource Input { get; } = new();
+
+    /// <summary>The screenshots <see cref="Capture"/> wrote in the last run, in order.</summary>
+    public IReadOnlyList<string> Captured => host?.Captured ?? [];
+
+    /// <summary>From a script step: writes the frame being stepped, once drawn, to screenshots/<paramref name="name"/>.</summary>
+    public string Capture(string name)
+    {
+        var path = TestScreenshots.PathFor(name);
+        (host ?? throw new InvalidOperationException("Frames are captured while the window runs.")).CaptureFrame(path);
+        return path;
+    }
 
     /// <summary>A window on the session's display or a private Xvfb; skips the test when there is neither.</summary>
     public static InProcessWindow Open()
@@ -51,7 +63,7 @@ internal sealed class InProcessWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(script);
         using var tick = Engine.AddLoopCallback(FramePhase.Update, script.Tick);
-        var host = new WindowHost(Engine, new WindowHostOptions
+        host = new WindowHost(Engine, new WindowHostOptions
         {
             Title = "Window test",
             MaxFrames = maxFrames,
@@ -62,7 +74,7 @@ internal sealed class InProcessWindow : IDisposable
         });
 
         var frames = host.Run();
-        Assert.True(script.Done, $"after {frames} frames the script still waits for {script.Reached}");
+        Assert.True(script.Done && !script.GaveUp, $"after {frames} frames the script still waits for {script.Reached}");
         if (screenshot is not null)
         {
             Assert.True(host.ScreenshotSaved, "the screenshot is written");

@@ -23,6 +23,23 @@ public sealed class FontFileTests
     }
 
     [Theory]
+    [InlineData('Ă')]
+    [InlineData('ệ')]
+    [InlineData('★')]
+    [InlineData('→')]
+    [InlineData('✓')]
+    public void The_window_s_font_carries_the_letters_and_the_icon_symbols_the_game_writes(char wanted)
+    {
+        if (!File.Exists(DejaVu))
+        {
+            Assert.Skip("DejaVu Sans is not installed.");
+        }
+
+        Assert.True(SystemFont.TryReadChecked(DejaVu, out _, out var codepoints, out var problem), problem);
+        Assert.Contains(wanted, codepoints);
+    }
+
+    [Theory]
     [InlineData("empty")]
     [InlineData("header only")]
     [InlineData("cut after the table directory")]

@@ -76,4 +76,28 @@ public sealed class LifetimeScopeTests : IDisposable
         Assert.Same(root.Container, level.Container!.Parent);
         Assert.NotNull(level.Container.Resolve<RunWide>());
     }
+
+    /// <summary>Looks its scope up from the scene, as objects the scope did not make do.</summary>
+    public sealed class LooksUpItsScope(GameEngine engine) : IStartable
+    {
+        public bool FoundBuilt { get; private set; }
+
+        public void Start() => FoundBuilt = engine.Scenes.FindFirstComponent<StartingScope>()!.IsBuilt;
+    }
+
+    public sealed class StartingScope : LifetimeScope
+    {
+        protected override void Configure(IContainerBuilder builder) => builder.RegisterEntryPoint<LooksUpItsScope>().AsSelf();
+    }
+
+    [Fact]
+    public void Entry_points_start_with_their_scope_already_in_place()
+    {
+        engine.Scenes.Register("Starting", _ => new SceneObject("scope").AddComponent<StartingScope>());
+
+        engine.Scenes.LoadScene("Starting");
+
+        var scope = engine.Scenes.FindFirstComponent<StartingScope>()!;
+        Assert.True(scope.Container!.Resolve<LooksUpItsScope>().FoundBuilt);
+    }
 }

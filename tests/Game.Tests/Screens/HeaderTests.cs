@@ -1,4 +1,6 @@
 using Game.Tests.Roads;
+using Engine.Logging;
+using Engine.UI;
 using Lumeno.Script;
 using Lumeno.Script.Constants;
 using Lumeno.Script.UIs.Header;
@@ -7,6 +9,7 @@ using Lumeno.Script.UIs.Popups.DailyReward;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
 using Lumeno.Script.Signals;
 using Lumeno.Script.UIs.Screens;
+using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 
 namespace Game.Tests.Screens;
 
@@ -58,6 +61,25 @@ public sealed class HeaderTests
         home.Click(view.bonusCoinBtn!);
         Assert.Equal("230", view.coinTxt.Value);
         Assert.Equal(["bonus_coin", "bonus_coin"], home.Ads.Rewarded);
+    }
+
+    [Theory]
+    [InlineData(nameof(HeaderView.dailyQuestBtn), typeof(UIPopupDailyQuestPresenter))]
+    [InlineData(nameof(HeaderView.dailyRewardBtn), typeof(UIPopupDailyRewardPresenter))]
+    [InlineData(nameof(HeaderView.spinBtn), typeof(UIPopupSpinPresenter))]
+    [InlineData(nameof(HeaderView.pauseBtn), typeof(UIPopupPausePresenter))]
+    public void Each_button_of_the_home_bar_opens_its_popup_and_the_bar_offers_no_stuff_of_the_day(string button, Type popup)
+    {
+        using var log = Log.Capture();
+        using var home = new HomeWorld();
+        var view = home.Home.Header!.View!;
+
+        // Only play scenes register the offer's service: a button for it here could open nothing.
+        Assert.Null(view.stuffOfTheDayBtn);
+
+        home.Click((Button)typeof(HeaderView).GetField(button)!.GetValue(view)!);
+        home.World.RunUntil(() => home.World.Screens.ActiveScreens.Any(s => s.GetType() == popup && s.ScreenStatus == ScreenStatus.Opened), popup.Name + " open");
+        Assert.Empty(log.Messages(LogChannel.Error).Concat(log.Messages(LogChannel.Exception)));
     }
 
     [Fact]
