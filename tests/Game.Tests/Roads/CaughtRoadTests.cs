@@ -7,6 +7,7 @@ using Lumeno.Script.Gameplay.Bot.Teacher.FindCulprit;
 using Lumeno.Script.Gameplay.MiniGame;
 using Lumeno.Script.Gameplay.Player;
 using Lumeno.Script.UIs.MiniGame;
+using Lumeno.Script.Gameplay.Player.Trajectory;
 using Lumeno.Script.UIs.Screens;
 
 namespace Game.Tests.Roads;
@@ -72,7 +73,7 @@ public sealed class CaughtRoadTests : IDisposable
     }
 
     // An item taken from the bar and thrown while the player stands in the teacher's sight.
-    private static string CaughtAndPlayed(Road road)
+    internal static string CaughtAndPlayed(Road road)
     {
         var hud = road.Screen<Gameplay1ScreenPresenter>();
         var data = road.Resolve<LocalDataHandleService>();
@@ -81,6 +82,7 @@ public sealed class CaughtRoadTests : IDisposable
         var eye = road.Engine.Scenes.FindFirstComponent<DetectCulpritHandler>()!;
         var punish = road.Engine.Scenes.FindFirstComponent<GoPunishCulpritBehaviour>()!;
         var bar = hud.ItemContainerPresenter!;
+        Wait(road, () => bar.Buttons.Count > 0, "the item bar's items");
         if (!road.CanClick(bar.Buttons[0].View!.useItemBtn))
         {
             Press(road, bar.View!.itemShowListBtn, "the item bar");
@@ -89,8 +91,19 @@ public sealed class CaughtRoadTests : IDisposable
         Press(road, bar.Buttons[0].View!.useItemBtn, "the first item");
         Wait(road, () => hand.CurrentItem is not null, "the item in hand");
         road.See("item " + hand.CurrentItem!.Name);
-        // Classmates prank too; the first culprit seen is the one hunted, so the player throws when none is.
-        Wait(road, () => eye.TheCulprit is null && eye.CheckIfUseSourceInEyeSight(player), "the teacher looks at the player", 60 * 60);
+        // Only a throw that lands sets the teacher hunting. Classmates prank too, and the first culprit
+        // seen is the one hunted, so the player throws on target, seen, when no one else is the culprit.
+        var arc = road.Engine.Scenes.FindFirstComponent<TrajectoryColorHandler>()!;
+        bool OnTarget() => arc.Line is { PositionCount: > 1, Material: { } paint } && paint.GetColor(Engine.Rendering.Material.ColorProperty) == arc.hitColor;
+        var ready = false;
+        for (var attempt = 0; attempt < 20 && !ready; attempt++)
+        {
+            ClassroomTutorialWalk.LookAtTeacher(road, OnTarget, "the arc on the teacher");
+            Wait(road, () => !OnTarget() || (eye.TheCulprit is null && eye.CheckIfUseSourceInEyeSight(player)), "the teacher looks at the player", 60 * 60);
+            ready = OnTarget();
+        }
+
+        Assert.True(ready, "the arc is on the teacher while he looks");
         road.Tap(Key.F);
         Assert.Same(player, eye.TheCulprit);
         Wait(road, () => punish.Culprit == player.Transform, "the teacher hunts the player");
