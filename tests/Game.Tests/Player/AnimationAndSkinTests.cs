@@ -84,6 +84,34 @@ public sealed class AnimationAndSkinTests : IDisposable
     }
 
     [Fact]
+    public void Overlapping_waits_on_one_figure_each_end_after_their_own_offset()
+    {
+        var anim = Teacher;
+        if (world.Find("Teacher").GetComponent<Lumeno.Script.Gameplay.Bot.BotBehaviourController>() is { } brain)
+        {
+            brain.SwitchBehaviour(null);
+            brain.BlockSwitchBehaviour(true);
+        }
+
+        // Twice: the second time the waits run on the conditions the first ones handed back.
+        for (var round = 0; round < 2; round++)
+        {
+            anim.ChangeAnim(nameof(TeacherAnimTrigger.StartPatrol), true);
+            world.RunSeconds(0.5);
+            anim.ResetAnimState();
+            anim.ChangeAnim(nameof(TeacherAnimTrigger.WriteOnBoard), false);
+            var late = world.Engine.StartTask(() => anim.WaitForEndOfAnimation(1f));
+            var early = world.Engine.StartTask(() => anim.WaitForEndOfAnimation(0f));
+            world.RunUntil(() => early.IsCompleted, 600, "the first wait ends");
+            var earlyEnd = world.Engine.Time.Time;
+            world.RunUntil(() => late.IsCompleted, 600, "the second wait ends");
+
+            Assert.True(early.IsCompletedSuccessfully && late.IsCompletedSuccessfully);
+            Assert.Equal(1.0, world.Engine.Time.Time - earlyEnd, 0.05);
+        }
+    }
+
+    [Fact]
     public void Without_an_animator_the_wait_completes_at_once_and_the_calls_do_nothing()
     {
         var anim = new SceneObject("Prop").AddComponent<Animbase>();

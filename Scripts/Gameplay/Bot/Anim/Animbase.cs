@@ -20,6 +20,8 @@ public class Animbase : Behaviour
     /// <summary>The base controller remembered by <see cref="AssignAnimator"/>.</summary>
     public RuntimeAnimatorController? animatorController;
 
+    private readonly Stack<EndOfAnimationWait> endWaits = new();
+
     public string AnimState => animState;
 
     public Animator? Animator
@@ -61,12 +63,36 @@ public class Animbase : Behaviour
             return;
         }
 
-        // After the late hooks, so a trigger set this frame has been taken up.
-        await SafeTask.Yield(FramePhase.LateUpdate);
-        var current = animator;
-        await SafeTask.WaitUntil(() => !IsInTransition(current));
-        var duration = GetCurrentAnimationDuration();
-        await SafeTask.WaitForSeconds(MathF.Max(duration + timeEndOffset, 0f));
+        var engine = Engine ?? throw new InvalidOperationException(SceneObject.Name + " is not in a live scene.");
+
+        // Bots wait for their animations all the time: the waits' conditions are pooled, not captured anew.
+        var wait = endWaits.Count > 0 ? endWaits.Pop() : new EndOfAnimationWait();
+        try
+        {
+            // After the late hooks, so a trigger set this frame has been taken up.
+            await engine.Scheduler.Yield(FramePhase.LateUpdate);
+            wait.Animator = animator;
+            wait.Token = GlobalCancellationToken.Token;
+            await engine.Scheduler.WaitUntil(wait.TransitionOver);
+            var seconds = MathF.Max(GetCurrentAnimationDuration() + timeEndOffset, 0f);
+            if (float.IsNaN(seconds))
+            {
+                throw new InvalidOperationException(SceneObject.Name + "'s animation has no length.");
+            }
+
+            // As a delay: checked from the next frame on, against scaled game time.
+            wait.Time = engine.Time;
+            wait.FirstFrame = engine.Time.FrameCount + 1;
+            wait.Until = engine.Time.Time + seconds;
+            wait.Token = GlobalCancellationToken.Token;
+            await engine.Scheduler.WaitUntil(wait.Elapsed);
+        }
+        finally
+        {
+            wait.Animator = null;
+            wait.Time = null;
+            endWaits.Push(wait);
+        }
     }
 
     /// <summary>Speed times length of the current state of the first layer; 0 without an animator or controller.</summary>
@@ -153,6 +179,26 @@ public class Animbase : Behaviour
 
     private static bool IsInTransition(Animator animator) =>
         animator.IsAlive && animator.HasController && animator.IsInTransition(0);
+
+    // A wait ends early, as the game's other waits do, when the game cancels its running work.
+    private sealed class EndOfAnimationWait
+    {
+        public Animator? Animator;
+        public GameTime? Time;
+        public long FirstFrame;
+        public double Until;
+        public CancellationToken Token;
+
+        public EndOfAnimationWait()
+        {
+            TransitionOver = () => Token.IsCancellationRequested || Animator is not { } current || !IsInTransition(current);
+            Elapsed = () => Token.IsCancellationRequested || Time is not { } time || (time.FrameCount >= FirstFrame && time.Time >= Until);
+        }
+
+        public Func<bool> TransitionOver { get; }
+
+        public Func<bool> Elapsed { get; }
+    }
 
     private Animator RequireAnimator() => animator ?? throw new InvalidOperationException($"{SceneObject.Name} has no animator.");
 }
