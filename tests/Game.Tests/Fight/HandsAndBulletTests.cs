@@ -138,9 +138,10 @@ public sealed class HandsAndBulletTests : IDisposable
         });
 
         using var log = Engine.Logging.Log.Capture();
-        _ = world.Engine.StartTask(() => hands.AttackBySingleHand(world.Student(0).Transform.Position));
+        var attack = world.Engine.StartTask(() => hands.AttackBySingleHand(world.Student(0).Transform.Position));
         world.RunSeconds(3.2);
 
+        Assert.True(attack.IsCompletedSuccessfully, attack.Exception?.ToString() ?? "the slam is still running");
         Assert.Equal(["slam"], heard);
         Assert.Empty(log.Messages(Engine.Logging.LogChannel.Exception));
         Assert.Empty(log.Messages(Engine.Logging.LogChannel.Error));
