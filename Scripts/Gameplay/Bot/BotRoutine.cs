@@ -24,6 +24,13 @@ public sealed class BotRoutine
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new BotRoutine();
+
+        // A bot switched off meanwhile (a beaten teacher whose slam was still landing) runs nothing.
+        if (!owner.IsActiveAndEnabled)
+        {
+            return handle;
+        }
+
         handle.Task = owner.StartRoutine(token => handle.Run(routine, token));
         return handle;
     }

@@ -237,22 +237,31 @@ public class CrazyModeHandsController : Behaviour
         }
     }
 
-    // Loaded at each impact; the slam does not wait for it.
-    private void SpawnAttackEffect(Vector3 centre) => _ = StartRoutine(async _ =>
+    // Loaded at each impact; the slam does not wait for it. A teacher switched off as his hand
+    // lands (beaten, or his scene going) shows no impact.
+    private void SpawnAttackEffect(Vector3 centre)
     {
-        var template = await FightServices.LoadTemplate(BotServices.Find<IGameAssets>(this), ImpactEffectKey);
-        if (template is null || !IsAttacking)
+        if (!IsActiveAndEnabled)
         {
             return;
         }
 
-        attackEffect = Pools()?.Spawn(template, null, centre, Quaternion.Identity);
-        if (attackEffect is not null)
+        _ = StartRoutine(async _ =>
         {
-            attackEffect.Transform.LocalScale = new Vector3(2f);
-            attackEffect.Transform.Position = centre;
-        }
-    });
+            var template = await FightServices.LoadTemplate(BotServices.Find<IGameAssets>(this), ImpactEffectKey);
+            if (template is null || !IsAttacking)
+            {
+                return;
+            }
+
+            attackEffect = Pools()?.Spawn(template, null, centre, Quaternion.Identity);
+            if (attackEffect is not null)
+            {
+                attackEffect.Transform.LocalScale = new Vector3(2f);
+                attackEffect.Transform.Position = centre;
+            }
+        });
+    }
 
     private void TakeBackAttackEffect()
     {

@@ -123,6 +123,31 @@ public sealed class HandsAndBulletTests : IDisposable
     }
 
     [Fact]
+    public void A_teacher_switched_off_as_his_hand_lands_ends_the_slam_without_an_error()
+    {
+        using var random = GlobalRandom.Use(new BossWorld.Fixed(0.2f));
+        world = new BossWorld();
+        world.Teacher.SwitchBehaviour<Lumeno.Script.Gameplay.Bot.Teacher.Behaviours.CrazyMode.TeacherLoseBehaviour>();
+        world.Resume();
+        var hands = world.Hands;
+        var heard = new List<string>();
+        world.Hear<TeacherAttackDoneSignal>(heard, _ =>
+        {
+            hands.SceneObject.SetActive(false);
+            return "slam";
+        });
+
+        using var log = Engine.Logging.Log.Capture();
+        var attack = world.Engine.StartTask(() => hands.AttackBySingleHand(world.Student(0).Transform.Position));
+        world.RunSeconds(3.2);
+
+        Assert.True(attack.IsCompletedSuccessfully, attack.Exception?.ToString() ?? "the slam is still running");
+        Assert.Equal(["slam"], heard);
+        Assert.Empty(log.Messages(Engine.Logging.LogChannel.Exception));
+        Assert.Empty(log.Messages(Engine.Logging.LogChannel.Error));
+    }
+
+    [Fact]
     public void A_bullet_lands_on_the_warned_spot_and_two_fires_share_it()
     {
         using var random = GlobalRandom.Use(new BossWorld.Fixed(0.2f));

@@ -42,7 +42,7 @@ internal sealed class Road : IDisposable
     private readonly List<UIRaycastHit> hits = [];
     private readonly List<AdPlaceholderView> placeholders = [];
 
-    private Road(string dataDirectory, int seed)
+    private Road(string dataDirectory, int seed, Action<GameEngine>? saved)
     {
         log = EngineLog.Capture();
         random = GlobalRandom.Use(new SeededRandom(seed));
@@ -51,6 +51,7 @@ internal sealed class Road : IDisposable
         Engine.Input.Source = Input;
         SdkPlatform.Install(Engine, SdkPlatform.CreateDefault(Engine, new FrameClock(Engine)));
         Engine.WorkInFlight.HoldsWork = true;
+        saved?.Invoke(Engine);
         Root = GameStartup.Start(Engine);
         _ = FireBaseBridge.Instant;
     }
@@ -76,7 +77,8 @@ internal sealed class Road : IDisposable
     public string Seen => seen.ToString();
 
     /// <param name="seed">The shared random source's seed; each start of a road that restarts may take its own, fixed one.</param>
-    public static Road Start(string dataDirectory, int seed = Seed) => new(dataDirectory, seed);
+    /// <param name="saved">Writes the saved data of a player who has come further, before the game reads it.</param>
+    public static Road Start(string dataDirectory, int seed = Seed, Action<GameEngine>? saved = null) => new(dataDirectory, seed, saved);
 
     public T Resolve<T>() => (T)Root.Container!.Resolve(typeof(T));
 
