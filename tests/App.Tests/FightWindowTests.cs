@@ -26,6 +26,7 @@ public sealed class FightWindowTests
         var screens = (ScreenManager)Resolve<IScreenManager>();
         UIPopupOfferPresenter? Offer() => screens.ActiveScreens.OfType<UIPopupOfferPresenter>().FirstOrDefault();
         var shot = TestScreenshots.PathFor("crazy-fight.png");
+        var closeTries = 0;
 
         // A fifth fight, so the hands arm themselves after the opening wait instead of waiting for the
         // tutorial; the offer that follows the cut-scene is closed as a player would.
@@ -37,7 +38,16 @@ public sealed class FightWindowTests
             })
             .Until("the offer popped in", () => Offer()?.View.Rect?.LocalScale.X > 0.99f, () =>
                 window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)Offer()!.View.BtnClose!.Transform, engine.Screen)))
-            .Until("the offer gone", () => Offer() is null)
+            .Until("the offer gone", () =>
+            {
+                // A click that lands while the popup is still finishing its opening is not taken: press again.
+                if (Offer() is { } offer && ++closeTries % 30 == 0)
+                {
+                    window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)offer.View.BtnClose!.Transform, engine.Screen));
+                }
+
+                return Offer() is null;
+            })
             .Until("the hands armed", () => log.Messages(LogChannel.Info).Contains("WaitCutscene"))
             .Wait(60);
         window.Run(script, 60 * 60, shot);

@@ -106,8 +106,11 @@ public sealed class ItemKindsWindowTests
         // The run ends, and the screenshot is taken, while the tornado still stands at the teacher.
         var tornadoOff = float.MaxValue;
         Transform? visual = null;
-        script.Until("the tornado springs up", () => (visual = engine.Scenes.FindFirstComponent<TornadoItem>(includeInactive: true)?.visual) is { Parent: null });
-        script.Wait(40, () =>
+        // Measured some 0.6 s of game time after it springs up, however fast the window draws: at a
+        // few frames a second a count of frames would let the teacher walk off before the check.
+        var sprung = 0d;
+        script.Until("the tornado springs up", () => (visual = engine.Scenes.FindFirstComponent<TornadoItem>(includeInactive: true)?.visual) is { Parent: null }, () => sprung = engine.Time.Time);
+        script.Until("the tornado stood a moment", () => engine.Time.Time - sprung >= 0.6, () =>
         {
             tornadoOff = Vector2.Distance(new Vector2(teacher!.Transform.Position.X, teacher.Transform.Position.Z), new Vector2(visual!.Position.X, visual.Position.Z));
         });
