@@ -34,7 +34,7 @@ public sealed class FightEndWindowTests
         var script = new WindowScript()
             .Until("home", () => game.Machine.CurrentState is ChooseChapterState, game.EnterFight)
             .Until("the fight screen with its offer popped in", () => game.Screen is not null && game.Offer?.View.Rect?.LocalScale.X > 0.99f, game.CloseOffer)
-            .Until("the offer gone", () => game.Offer is null)
+            .Until("the offer gone", game.OfferGone)
             .Wait(20);
 
         window.Run(script, FrameBound, shot);
@@ -63,7 +63,7 @@ public sealed class FightEndWindowTests
         var script = new WindowScript()
             .Until("home", () => game.Machine.CurrentState is ChooseChapterState, game.EnterFight)
             .Until("the fight screen with its offer popped in", () => game.Screen is not null && game.Offer?.View.Rect?.LocalScale.X > 0.99f, game.CloseOffer)
-            .Until("a free weapon on the floor", () => game.Offer is null && game.FreePlace() is not null, () => game.StandBy(game.FreePlace()!))
+            .Until("a free weapon on the floor", () => game.OfferGone() && game.FreePlace() is not null, () => game.StandBy(game.FreePlace()!))
             .Until("the take button", () => game.TakeShown, () => window.Input.Tap(Key.E))
             .Until("the weapon in hand", () => game.Hand.CurrentItem is not null)
 
@@ -122,6 +122,8 @@ public sealed class FightEndWindowTests
             Machine.TransitionTo<Gameplay2State>();
         }
 
+        private int closeTries;
+
         public void CloseOffer()
         {
             if (!listening)
@@ -131,6 +133,22 @@ public sealed class FightEndWindowTests
             }
 
             window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)Offer!.View.BtnClose!.Transform, window.Engine.Screen));
+        }
+
+        /// <summary>Whether the offer is closed; a click that landed while it still opened is not taken, so it presses again.</summary>
+        public bool OfferGone()
+        {
+            if (Offer is null)
+            {
+                return true;
+            }
+
+            if (++closeTries % 30 == 0)
+            {
+                window.Input.Click(UIDemoCanvas.WindowPoint((RectTransform)Offer.View.BtnClose!.Transform, window.Engine.Screen));
+            }
+
+            return false;
         }
 
         public ItemSpawnPoint? FreePlace()

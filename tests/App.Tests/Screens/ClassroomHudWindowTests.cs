@@ -31,6 +31,7 @@ public sealed class ClassroomHudWindowTests
         HotfixCutSceneHandler? intro = null;
         Gameplay1ScreenPresenter? hud = null;
         ItemHandler? hand = null;
+        var confirmTries = 0;
 
         var shot = TestScreenshots.PathFor("classroom-hud.png");
         var script = new WindowScript()
@@ -40,7 +41,16 @@ public sealed class ClassroomHudWindowTests
                 Resolve<LocalDataHandleService>().DoneTutorial = true;
                 Click((RectTransform)Screen<UIPopupChooseLanguagePresenter>()!.View.BtnConfirmLanguage!.Transform);
             })
-            .Until("the language confirmed", () => Screen<UIPopupChooseLanguagePresenter>() is null && engine.Time.TimeScale == 1f, () => Resolve<GameStateMachine>().TransitionTo<Gameplay1State>())
+            .Until("the language confirmed", () =>
+            {
+                // A click that lands while the popup still finishes opening is not taken: press again.
+                if (Screen<UIPopupChooseLanguagePresenter>() is { } popup && ++confirmTries % 30 == 0)
+                {
+                    Click((RectTransform)popup.View.BtnConfirmLanguage!.Transform);
+                }
+
+                return Screen<UIPopupChooseLanguagePresenter>() is null && engine.Time.TimeScale == 1f;
+            }, () => Resolve<GameStateMachine>().TransitionTo<Gameplay1State>())
             .Until("the intro's skip button", () => (intro = engine.Scenes.FindFirstComponent<HotfixCutSceneHandler>()) is { skipBtn.SceneObject.ActiveInHierarchy: true })
             .Wait(5, () => Click((RectTransform)intro!.skipBtn!.Transform))
             .Until("the classroom's HUD with its item buttons", () =>
