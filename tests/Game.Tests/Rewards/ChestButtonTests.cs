@@ -94,4 +94,23 @@ public sealed class ChestButtonTests
         Click(world, input, button);
         Assert.False(world.IsOpen);
     }
+
+    [Fact]
+    public void The_music_screen_button_reads_the_music_scenes_chests_and_opens_the_popup()
+    {
+        var input = new ScriptedInputSource();
+        using var music = new Game.Tests.Music.MusicWorld(timeline: [(0, 100f)], assets: engine => engine.Input.Source = input).Enter();
+        var button = music.Engine.Scenes.FindFirstComponent<ChestUIButtonVisual>(includeInactive: true)!;
+        var clickable = button.SceneObject.GetComponent<Button>()!;
+        Assert.False(clickable.Interactable);
+
+        music.OnLoop(() => music.Scope.Resolve<ChestService>().AddChest());
+        music.World.RunSeconds(0.1);
+        Assert.Equal("1/3", button.txtAmount!.Value);
+        Assert.True(clickable.Interactable);
+
+        input.Click(((RectTransform)button.Transform).GetScreenRect().Center);
+        music.World.RunSeconds(0.2);
+        Assert.True(music.World.IsOpen<UIPopupThreeChestPresenter>());
+    }
 }
