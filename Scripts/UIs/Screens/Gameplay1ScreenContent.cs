@@ -6,6 +6,7 @@ using Engine.UI;
 using Lumeno.Script.Gameplay;
 using Lumeno.Script.Gameplay.MiniGame;
 using Lumeno.Script.Gameplay.StateMachine.Game.States;
+using Lumeno.Script.UIs.Chest;
 using Lumeno.Script.UIs.Document;
 using Lumeno.Script.UIs.Header;
 using Lumeno.Script.UIs.Items;
@@ -63,6 +64,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
         view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root);
         view.buttonContextItemView = ContextButtons(root);
         view.questCompleted = AchievementScreens.BuildBanner(root);
+        ChestButtonContent.Build(root, Vector2.One, new Vector2(-120f, -200f));
 
         var loading = Ui.Box(root, "LoadingReward", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(320f, 30f));
         Ui.AddImage(loading.SceneObject, BarBack, raycastTarget: false);

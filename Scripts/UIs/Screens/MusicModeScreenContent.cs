@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using Lumeno.Script.Gameplay;
+using Lumeno.Script.UIs.Chest;
 using Lumeno.Script.UIs.Document;
 using Lumeno.Script.UIs.Header;
 using Lumeno.Script.UIs.Items;
@@ -51,6 +52,7 @@ public sealed class MusicModeScreenContent : IContentModule
         view.musicHealthView = LivesView(root);
         view.adsItem15View = AdsItem(root, "adsItem15View", new Vector2(-140f, -190f), 15f);
         view.adsItem3View = AdsItem(root, "adsItem3View", new Vector2(-140f, -290f), 3f);
+        ChestButtonContent.Build(root, Vector2.One, new Vector2(-140f, -400f));
 
         // The hint circle sits under the play button and shows while a note can be played.
         var hint = Ui.Box(root, "TutorialCircleVFX", new Vector2(1f, 0f), new Vector2(-230f, 250f), new Vector2(360f, 360f));
