@@ -65,7 +65,7 @@ public sealed class ClassroomPrankRoadTests : IDisposable
             var rage = teacher.SceneObject.GetComponent<ITeacherRageReaction>()!;
             var coins = data.Coin;
             var rageBefore = rage.GetCurrentRage();
-            LookUntil(road, () => tutorial.TutorialStepIndex == 6 && tutorial.IsTrajectoryOnTarget, "the arc on the teacher");
+            ClassroomTutorialWalk.LookAtTeacher(road, () => tutorial.TutorialStepIndex == 6 && tutorial.IsTrajectoryOnTarget, "the arc on the teacher");
             road.See("item " + hand.CurrentItem?.Name);
             // The highlight lets the touch through to the classroom's own fire button beneath.
             road.ClickWhere(view.ThrowItemBtn!, "the highlighted throw");
@@ -115,32 +115,5 @@ public sealed class ClassroomPrankRoadTests : IDisposable
         }
 
         return seen;
-    }
-
-    // Drags on the right half of the screen, first sideways towards the teacher, then up and down.
-    private static void LookUntil(Road road, Func<bool> done, string what)
-    {
-        var player = road.Engine.Scenes.FindFirstComponent<PlayerIdentifier>()!.Transform;
-        var teacher = road.Engine.Scenes.FindFirstComponent<TeacherIdentifier>()!.Transform;
-        var start = new Vector2(road.Engine.Screen.Width * 0.75f, road.Engine.Screen.Height * 0.5f);
-        for (var attempt = 0; attempt < 400 && !done(); attempt++)
-        {
-            var to = teacher.Position - player.Position;
-            var forward = Vector3.Transform(Vector3.UnitZ, player.Rotation);
-            var turn = MathF.Atan2((forward.X * to.Z) - (forward.Z * to.X), (forward.X * to.X) + (forward.Z * to.Z));
-            var dx = MathF.Abs(turn) > 0.05f ? -MathF.Sign(turn) * 6f : 0f;
-            var dy = dx == 0f ? ((attempt / 20 % 2 == 0) ? 3f : -3f) : 0f;
-            road.Input.MoveMouse(start);
-            road.Step();
-            road.Input.PressMouse(MouseButton.Left);
-            road.Step();
-            road.Input.MoveMouse(start + new Vector2(dx, dy));
-            road.Step();
-            road.Input.ReleaseMouse(MouseButton.Left);
-            road.Step();
-        }
-
-        Assert.True(done(), what);
-        road.See("looked at the teacher");
     }
 }
