@@ -145,8 +145,23 @@ internal sealed class ModeWorld : IDisposable
 
     public void RunSeconds(double seconds) => Engine.RunFrames((int)Math.Ceiling(seconds / Frame), Frame);
 
-    public void RunUntil(Func<bool> condition, string what, int maxFrames = 1200) =>
-        Assert.True(Engine.RunUntil(condition, maxFrames, Frame), "Timed out waiting for " + what);
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds. Template loads and other pool work take real
+    /// time however fast frames go, so on a busy machine the steps go on past
+    /// <paramref name="maxFrames"/> until some seconds of real time have passed too.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 1200)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var held = Engine.RunUntil(condition, maxFrames, Frame);
+        while (!held && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Yield();
+            held = Engine.RunUntil(condition, 1, Frame);
+        }
+
+        Assert.True(held, "Timed out waiting for " + what);
+    }
 
     public void GoTo<TState>() where TState : IState
     {
