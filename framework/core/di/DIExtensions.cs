@@ -29,13 +29,16 @@ public static class DIExtensions
 
     private static IObjectResolver CurrentResolver(GameEngine? engine)
     {
-        // A scope of another engine (tests run engines side by side) counts as none.
-        if (currentSceneContext is not { IsAlive: true } cached || cached.Engine != engine)
+        // A scope of another engine (tests run engines side by side) counts as none. The cache is
+        // shared by every thread, so it is read once: another engine may replace it at any moment.
+        var scope = Volatile.Read(ref currentSceneContext);
+        if (scope is not { IsAlive: true } || scope.Engine != engine)
         {
-            currentSceneContext = engine?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
+            scope = engine?.Scenes.FindFirstComponent<SceneScope>(includeInactive: true);
+            Volatile.Write(ref currentSceneContext, scope);
         }
 
-        return ContainerOf(currentSceneContext);
+        return ContainerOf(scope);
     }
 
     private static IObjectResolver ContainerOf(SceneScope? scope)
