@@ -259,4 +259,43 @@ public sealed class ScopeLifecycleTests : IDisposable
         engine.RunFrames(1);
         Assert.Same(ScopeOf("Play2").Container!.Resolve<IDependencyContainer>(), DIExtensions.GetCurrentContainer());
     }
+
+    [Fact]
+    public void Engines_on_two_threads_each_get_their_own_scope_however_their_lookups_interleave()
+    {
+        engine.Scenes.LoadScene("Play1");
+        var mine = ScopeOf("Play1").Container!.Resolve<IDependencyContainer>();
+        using var other = new GameEngine();
+        other.MakeCurrent();
+        var otherRoot = new SceneObject("GameLifetimeScope");
+        otherRoot.SetActive(false);
+        var rootScope = otherRoot.AddComponent<GameRoot>();
+        rootScope.IsRoot = true;
+        rootScope.Journal = new Journal();
+        otherRoot.SetActive(true);
+        other.Scenes.Register("Other", scene => new SceneObject("scope").AddComponent<PlayScope>());
+        other.Scenes.LoadScene("Other");
+        var theirs = DIExtensions.GetCurrentContainer(other);
+        engine.MakeCurrent();
+        Assert.NotSame(mine, theirs);
+
+        // Each lookup for the other engine replaces the shared cache the lookups start from.
+        var wrong = 0;
+        void Ask(GameEngine asked, IDependencyContainer expected)
+        {
+            for (var i = 0; i < 100_000; i++)
+            {
+                if (!ReferenceEquals(DIExtensions.GetCurrentContainer(asked), expected))
+                {
+                    Interlocked.Increment(ref wrong);
+                }
+            }
+        }
+
+        var threads = new[] { new Thread(() => Ask(engine, mine)), new Thread(() => Ask(other, theirs)) };
+        Array.ForEach(threads, t => t.Start());
+        Array.ForEach(threads, t => t.Join());
+
+        Assert.Equal(0, wrong);
+    }
 }
