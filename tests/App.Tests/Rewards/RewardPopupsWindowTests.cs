@@ -25,6 +25,8 @@ public sealed class RewardPopupsWindowTests
         UIPopupSpinPresenter? spin = null;
         Task? opening = null;
         var started = 0d;
+        float? lastAngle = null;
+        var turned = 0f;
 
         var shot = TestScreenshots.PathFor("spin-wheel.png");
         var script = new WindowScript()
@@ -34,16 +36,26 @@ public sealed class RewardPopupsWindowTests
                 spin!.OnSpinButtonClicked();
                 started = engine.Time.UnscaledTime;
             })
-            .Until("a second into the spin", () => engine.Time.UnscaledTime - started >= 1d);
+            .Until("a second into the spin", () =>
+            {
+                // Summed frame by frame: where a spin stands after a second of real time depends on the frames.
+                var z = spin!.View.wheel!.LocalEulerAngles.Z;
+                if (lastAngle is { } last)
+                {
+                    turned += MathF.Abs((((z - last) % 360f) + 540f) % 360f - 180f);
+                }
+
+                lastAngle = z;
+                return engine.Time.UnscaledTime - started >= 1d;
+            });
         window.Run(script, maxFrames: 1500, screenshot: shot);
         Assert.Null(opening!.Exception);
 
         Assert.True(spin!.IsSpinning);
-        var angle = ((spin.View.wheel!.LocalEulerAngles.Z % 360f) + 360f) % 360f;
-        Assert.True(angle % 45f is > 1f and < 44f, $"mid-spin the wheel stands between pieces, not at {angle}");
+        Assert.True(turned > 90f, $"the wheel turned only {turned} degrees in its first second");
 
         var image = Shot.Load(shot, engine.Screen);
-        var wheel = (RectTransform)spin.View.wheel;
+        var wheel = (RectTransform)spin.View.wheel!;
         Shot.Near(Shot.Rgb(SpinScreen.Pointer), image.At((RectTransform)spin.View.Rect!.Find("Pointer")!), "the pointer", 30);
 
         // Round the wheel the three sector colours all show; sampled through the panel, which does not turn.
