@@ -151,7 +151,7 @@ public sealed class WindowHost
                 }
 
                 var now = clock.Elapsed.TotalSeconds;
-                engine.Step(frames == 0 ? 0d : now - last);
+                engine.Step(frames == 0 ? 0d : options.FixedStep ?? (now - last));
                 if (askedCapture is { } asked && renderer.CapturePath is null)
                 {
                     // One frame is written once: a last frame also asked for mid-run is copied.

@@ -32,6 +32,13 @@ public sealed class WindowHostOptions
     public int? FrameRate { get; init; }
 
     /// <summary>
+    /// Seconds of game time each frame steps, whatever time it took; null steps the real time passed.
+    /// Scripted runs use it so that what they see after a number of frames does not depend on how
+    /// fast the machine draws them.
+    /// </summary>
+    public double? FixedStep { get; init; }
+
+    /// <summary>
     /// Multisampled anti-aliasing (4x). On software GL it is most of a frame's fill cost, so it
     /// can be turned off there.
     /// </summary>

@@ -11,6 +11,9 @@ namespace App.Tests.Window;
 /// </summary>
 internal sealed class InProcessWindow : IDisposable
 {
+    /// <summary>The game time each frame of a scripted run steps.</summary>
+    public const double FrameStep = 1d / 60d;
+
     private readonly VirtualDisplay display;
     private readonly string work;
     private readonly SynchronizationContext? previousContext;
@@ -56,7 +59,7 @@ internal sealed class InProcessWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs the window, ticking <paramref name="script"/> once per frame, until the script is done
+    /// Runs the window, ticking <paramref name="script"/> once per frame of <see cref="FrameStep"/> game time, until the script is done
     /// (that frame is the one captured) or <paramref name="maxFrames"/> ran; fails with the step reached.
     /// </summary>
     public void Run(WindowScript script, int maxFrames, string? screenshot = null)
@@ -71,6 +74,9 @@ internal sealed class InProcessWindow : IDisposable
             EnableAudio = false,
             InputSource = Input,
             StopWhen = () => script.Done,
+
+            // Game time follows the frames, not the clock: a slow display draws the same game, later.
+            FixedStep = FrameStep,
         });
 
         var frames = host.Run();
