@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
@@ -43,7 +44,7 @@ public sealed class NativeViewWindowTests : IDisposable
         view.Show(0, 0, 0, 1, 1);
 
         var shot = TestScreenshots.PathFor("native-view.png");
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "Native view", MaxFrames = 30, ScreenshotPath = shot, EnableAudio = false });
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "Native view", MaxFrames = 30, ScreenshotPath = shot, EnableAudio = false, FixedStep = InProcessWindow.FrameStep });
         host.Run();
 
         Assert.True(host.ScreenshotSaved);

@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using Engine;
 using Engine.Raylib;
 using Engine.Tasks;
@@ -25,7 +26,7 @@ public sealed class ScreenFlowWindowTests : IDisposable
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
         var demo = new ScreenFlowDemo(engine);
         var shot = TestScreenshots.PathFor("screen-flow-popup.png");
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "Screen flow", MaxFrames = 240, ScreenshotPath = shot, EnableAudio = false });
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "Screen flow", MaxFrames = 240, ScreenshotPath = shot, EnableAudio = false, FixedStep = InProcessWindow.FrameStep });
         var play = engine.StartTask(() => demo.Play(holdOnPopup: true));
 
         host.Run();
@@ -55,7 +56,7 @@ public sealed class ScreenFlowWindowTests : IDisposable
         NativeEnvironment.Set("DISPLAY", display.Name);
         using var engine = new GameEngine(new GameEngineOptions { DataDirectory = Path.Combine(work, "data") });
         var demo = new ScreenFlowDemo(engine);
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "Screen flow", MaxFrames = 3000, EnableAudio = false });
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "Screen flow", MaxFrames = 3000, EnableAudio = false, FixedStep = InProcessWindow.FrameStep });
         var play = engine.StartTask(async () =>
         {
             await demo.Play();

@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using Engine;
 using Engine.Raylib;
 using Lumeno.Script.Gameplay;
@@ -54,6 +55,7 @@ public sealed class HudDemoWindowTests : IDisposable
             StopWhen = () => engine.Time.FrameCount > PopupFrame && demo.Popup?.View.Rect is { } rect && rect.LocalScale.X >= 0.3f,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
         });
 
         Assert.InRange(host.Run(), PopupFrame + 1, MaxFrames - 1);

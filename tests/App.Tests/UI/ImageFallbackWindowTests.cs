@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
@@ -40,7 +41,7 @@ public sealed class ImageFallbackWindowTests : IDisposable
         var load = engine.StartTask(async () => image.Sprite = await helper.LoadLocalSprite("no_such_picture"));
 
         var shot = TestScreenshots.PathFor("image-fallback.png");
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "Image fallback", MaxFrames = 40, ScreenshotPath = shot, EnableAudio = false });
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "Image fallback", MaxFrames = 40, ScreenshotPath = shot, EnableAudio = false, FixedStep = InProcessWindow.FrameStep });
         host.Run();
 
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());

@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using Engine;
 using Engine.Raylib;
 using Engine.UI;
@@ -66,6 +67,7 @@ public sealed class ItemBarDemoWindowTests : IDisposable
                 && demo.Achievements?.View.Rect is { } rect && rect.LocalScale.X >= 0.84f,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
         });
 
         Assert.InRange(host.Run(), SlideFrame + 1, MaxFrames - 1);

@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -56,6 +57,7 @@ public sealed class RecyclingListWindowTests : IDisposable
             MaxFrames = Frames,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
             InputSource = input,
         });
 

@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using Engine;
 using Engine.Raylib;
 using Engine.UI;
@@ -48,6 +49,7 @@ public sealed class RewardsWindowTests : IDisposable
             StopWhen = () => filled && demo.DailyQuest?.View.Rect is { } rect && rect.LocalScale.X >= 0.849f,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
         });
 
         Assert.InRange(host.Run(), FillFrame, MaxFrames - 1);
@@ -103,6 +105,7 @@ public sealed class RewardsWindowTests : IDisposable
             StopWhen = () => built is { IsCompleted: true } && engine.Time.FrameCount > FillFrame + 10,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
         });
 
         Assert.InRange(host.Run(), FillFrame, MaxFrames - 1);

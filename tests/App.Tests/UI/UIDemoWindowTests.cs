@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -63,6 +64,7 @@ public sealed class UIDemoWindowTests : IDisposable
             MaxFrames = Frames,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
             InputSource = input,
         });
 

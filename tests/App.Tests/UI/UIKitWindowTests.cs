@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
@@ -67,7 +68,7 @@ public sealed class UIKitWindowTests : IDisposable
         cutText.Ellipsis = true;
 
         var shot = TestScreenshots.PathFor("ui-kit.png");
-        var host = new WindowHost(engine, new WindowHostOptions { Title = "UI kit", MaxFrames = 20, ScreenshotPath = shot, EnableAudio = false });
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "UI kit", MaxFrames = 20, ScreenshotPath = shot, EnableAudio = false, FixedStep = InProcessWindow.FrameStep });
         host.Run();
         Assert.True(host.ScreenshotSaved);
         Assert.True(cutText.IsTruncated);

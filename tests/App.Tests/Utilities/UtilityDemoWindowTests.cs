@@ -1,3 +1,4 @@
+using App.Tests.Window;
 using System.Numerics;
 using App.Tests.UI;
 using Engine;
@@ -53,6 +54,7 @@ public sealed class UtilityDemoWindowTests : IDisposable
             MaxFrames = Frames,
             ScreenshotPath = shot,
             EnableAudio = false,
+            FixedStep = InProcessWindow.FrameStep,
             InputSource = input,
         });
         Assert.Equal(Frames, host.Run());
