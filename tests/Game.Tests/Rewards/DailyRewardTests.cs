@@ -54,6 +54,7 @@ public sealed class DailyRewardTests : IDisposable
     [Fact]
     public void A_fresh_day_is_claimed_then_the_next_is_had_for_an_ad_and_nothing_pays_twice()
     {
+        // The cards write their names only once a localisation service exists.
         world.Container.Resolve<LocalizationService>();
         var popup = Open();
         Assert.Equal(("Today", "X100"), Preview(popup));
