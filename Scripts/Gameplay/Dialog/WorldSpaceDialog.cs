@@ -38,6 +38,13 @@ public sealed class WorldSpaceDialog : Behaviour
     [RuntimeState]
     private LocalizationService? localization;
 
+    // The keys last shown: a language change translates these, not the texts of the old language.
+    [RuntimeState]
+    private string contentKey = string.Empty;
+
+    [RuntimeState]
+    private string nameKey = string.Empty;
+
     public SceneObject? DialogObj => dialogObj;
 
     public string Text => textDialog?.Text ?? string.Empty;
@@ -48,6 +55,8 @@ public sealed class WorldSpaceDialog : Behaviour
 
     public async Task UpdateDialogText(string contentText, string nameText)
     {
+        contentKey = contentText;
+        nameKey = nameText;
         FontAsset? font = null;
         try
         {
@@ -63,7 +72,7 @@ public sealed class WorldSpaceDialog : Behaviour
         Set(dialogName, nameText, font);
     }
 
-    public void UpdateLocalizedUI() => _ = UpdateDialogText(Text, NameText);
+    public void UpdateLocalizedUI() => _ = UpdateDialogText(contentKey, nameKey);
 
     // Made at start rather than when added, so a builder can set the template first.
     protected override void Start()

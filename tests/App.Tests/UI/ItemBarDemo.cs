@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Kitrel.Services;
+using Lumeno.Content.Localization;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Data.Blueprints;
@@ -31,6 +32,9 @@ internal sealed class ItemBarDemo
     {
         this.engine = engine;
         engine.MakeCurrent();
+
+        // The shipped texts, so the capture shows whether they fit their labels.
+        GameTerms.Load(engine);
         ItemBarContent.Register(engine.Assets);
         AchievementRowContent.Register(engine.Assets);
         AchievementScreens.Register(engine.Assets);

@@ -3,6 +3,7 @@ using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Gameplay.Bot;
 using Lumeno.Script.Gameplay.Bot.Student.Behaviours;
 using Lumeno.Script.Signals;
+using Tekvel.Scripts.Utilities.Utils;
 using Xunit;
 
 namespace Game.Tests.Gaze;
@@ -115,6 +116,32 @@ public sealed class ClassmateGazeTests : IDisposable
 
         world.RunSeconds(0.1);
         Assert.Contains(Said(), lines.Length == 4 ? [before, "Troll 3"] : new[] { before });
+    }
+
+    [Fact]
+    public void ALineOnShowIsTranslatedAgainWhenTheLanguageChanges()
+    {
+        var engine = world.World.Engine;
+        engine.Localization.AddCsv("Key,English,Vietnamese\nTroll 3,Got him!,Trúng rồi!\n" + StudentDialogLines.TitleKey + ",Classmate,Bạn cùng lớp\n");
+        var localization = world.World.Container.Resolve<LocalizationService>();
+        void Speak(string language) => engine.StartTask(() =>
+        {
+            localization.ChangeLanguage(language);
+            return Task.CompletedTask;
+        }).GetAwaiter().GetResult();
+
+        Speak("English");
+        StudentDialogLines.Show(world.Student, world.Lines, TypeDialog.Troll);
+        world.RunSeconds(0.1);
+        Assert.Equal(("Got him!", "Classmate"), (Said(), world.Bubble.NameText));
+
+        Speak("Vietnamese");
+        world.RunSeconds(0.1);
+        Assert.Equal(("Trúng rồi!", "Bạn cùng lớp"), (Said(), world.Bubble.NameText));
+
+        Speak("English");
+        world.RunSeconds(0.1);
+        Assert.Equal(("Got him!", "Classmate"), (Said(), world.Bubble.NameText));
     }
 
     private string Said() => world.Bubble.Text;

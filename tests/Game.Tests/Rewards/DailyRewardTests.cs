@@ -9,6 +9,7 @@ using Lumeno.Script.Data;
 using Lumeno.Script.Data.Blueprints;
 using Lumeno.Script.Services.Quest;
 using Lumeno.Script.UIs.Popups.DailyReward;
+using Tekvel.Scripts.Utilities.Utils;
 
 namespace Game.Tests.Rewards;
 
@@ -35,7 +36,7 @@ public sealed class DailyRewardTests : IDisposable
         days.Add(3, new DailyRewardRecord { NumberDay = 3, ItemType = "Coins", ItemAmount = 200 });
         var items = world.Container.Resolve<ItemTrollBlueprint>();
         items.Clear();
-        items.Add("Axe", new ItemTrollRecord { PrefabName = "Axe", PriceType = PriceType.Coins, PrefabImage = "axe" });
+        items.Add("Axe", new ItemTrollRecord { PrefabName = "Axe", PriceType = PriceType.Coins, PrefabImage = "axe", KeyNameLocalize = "item_axe" });
         world.Engine.Preferences.SetInt(LocalDataHandleService.PrefixTimeUseItem + "Axe", 0);
         world.Signals.Subscribe<ClaimDailyReward>(() => claimSignals++);
     }
@@ -53,11 +54,14 @@ public sealed class DailyRewardTests : IDisposable
     [Fact]
     public void A_fresh_day_is_claimed_then_the_next_is_had_for_an_ad_and_nothing_pays_twice()
     {
+        // The cards write their names only once a localisation service exists.
+        world.Container.Resolve<LocalizationService>();
         var popup = Open();
         Assert.Equal(("Today", "X100"), Preview(popup));
         Assert.Equal((true, false, false), Buttons(popup));
         Assert.Equal([true, false, false], popup.Cards.Select(c => c.nextDayGO!.ActiveSelf));
         Assert.Equal("Day 1", popup.Cards[0].textDay[0].Value);
+        Assert.Equal([UIPopupDailyRewardPresenter.CoinsNameKey, "item_axe", UIPopupDailyRewardPresenter.CoinsNameKey], popup.Cards.Select(c => c.nameItem!.Value));
 
         Tap(popup.View.btnClaim!);
         Tap(popup.View.btnClaim!);

@@ -32,6 +32,7 @@ public sealed class UIPopupDailyRewardPresenter : FrondiBasePopupPresenter<UIPop
     public const string ItemKey = "ItemDailyReward";
     public const string AdPlacement = "GetNowBtnDailyReward";
     public const string CoinsType = "Coins";
+    public const string CoinsNameKey = "reward_name_coins";
     public const string ItemTrollType = "ItemTroll";
     public const int ItemTrollUses = 3;
 
@@ -162,12 +163,14 @@ public sealed class UIPopupDailyRewardPresenter : FrondiBasePopupPresenter<UIPop
             string icon;
             if (record.ItemType == ItemTrollType)
             {
-                name = record.ItemName;
-                icon = itemTrollBlueprint.GetDataById(record.ItemName).PrefabImage;
+                var item = itemTrollBlueprint.GetDataById(record.ItemName);
+                name = item.KeyNameLocalize;
+                icon = item.PrefabImage;
             }
             else
             {
-                name = icon = record.ItemType;
+                name = CoinsNameKey;
+                icon = record.ItemType;
             }
 
             var isCurrent = localData.IsRewardCurrentDay(record.NumberDay);
