@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Logging;
 using Engine.Raylib;
 using Engine.Tasks;
 
@@ -79,11 +80,33 @@ internal sealed class InProcessWindow : IDisposable
             FixedStep = FrameStep,
         });
 
-        var frames = host.Run();
-        Assert.True(script.Done && !script.GaveUp, $"after {frames} frames the script still waits for {script.Reached}");
+        // What went wrong on this thread while the window ran, for the failure messages.
+        var thread = Environment.CurrentManagedThreadId;
+        var problems = new List<string>();
+        void Note(LogEntry entry)
+        {
+            if (entry.Channel is LogChannel.Error or LogChannel.Exception && Environment.CurrentManagedThreadId == thread && problems.Count < 5)
+            {
+                problems.Add(entry.ToString());
+            }
+        }
+
+        Log.Written += Note;
+        int frames;
+        try
+        {
+            frames = host.Run();
+        }
+        finally
+        {
+            Log.Written -= Note;
+        }
+
+        var logged = problems.Count == 0 ? string.Empty : "; logged: " + string.Join(" | ", problems);
+        Assert.True(script.Done && !script.GaveUp, $"after {frames} frames the script still waits for {script.Reached}{logged}");
         if (screenshot is not null)
         {
-            Assert.True(host.ScreenshotSaved, "the screenshot is written");
+            Assert.True(host.ScreenshotSaved, "the screenshot is written" + logged);
         }
     }
 
