@@ -12,6 +12,7 @@ using Lumeno.Script.UIs.Popups.Congratulation;
 using Lumeno.Script.UIs.Screen.Tutorial;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.MVP;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
@@ -72,43 +73,13 @@ public sealed class Gameplay1ScreenPresenter(
         }
 
         var view = View;
-        if (view.itemSelectButtonContainerView is { } itemBar)
-        {
-            itemContainerPresenter = dependencyContainer.Instantiate<ItemSelectButtonContainerPresenter>();
-            itemContainerPresenter.SetView(itemBar);
-            itemContainerPresenter.BindData(new ItemSelectButtonContainerModel());
-        }
-
-        if (view.buttonContextItemView is { } context)
-        {
-            contextPresenter = dependencyContainer.Instantiate<ButtonContextItemPresenter>();
-            contextPresenter.SetView(context);
-            contextPresenter.BindData(new ButtonContextItemModel());
-        }
-
-        if (view.teacherStateView is { } teacherState)
-        {
-            teacherStatePresenter = dependencyContainer.Instantiate<TeacherStatePresenter>();
-            teacherStatePresenter.SetView(teacherState);
-            teacherStatePresenter.BindData(new TeacherStateModel());
-        }
-
-        if (view.headerView is { } header)
-        {
-            headerPresenter = dependencyContainer.Instantiate<HeaderPresenter>();
-            headerPresenter.SetView(header);
-            headerPresenter.BindData(new HeaderModel { CanShowBtnHome = true });
-        }
-
-        if (view.questCompleted is { } quest)
-        {
-            questCompletedPresenter = dependencyContainer.Instantiate<QuestCompletedPresenter>();
-            questCompletedPresenter.SetView(quest);
-            questCompletedPresenter.BindData(new QuestCompletedModel());
-        }
-
-        adsItem15Presenter = BindCountdown(view.adsItem15View);
-        adsItem3Presenter = BindCountdown(view.adsItem3View);
+        itemContainerPresenter = dependencyContainer.BindItem<ItemSelectButtonContainerPresenter, ItemSelectButtonContainerView, ItemSelectButtonContainerModel>(view.itemSelectButtonContainerView, new ItemSelectButtonContainerModel());
+        contextPresenter = dependencyContainer.BindItem<ButtonContextItemPresenter, ButtonContextItemView, ButtonContextItemModel>(view.buttonContextItemView, new ButtonContextItemModel());
+        teacherStatePresenter = dependencyContainer.BindItem<TeacherStatePresenter, TeacherStateView, TeacherStateModel>(view.teacherStateView, new TeacherStateModel());
+        headerPresenter = dependencyContainer.BindItem<HeaderPresenter, HeaderView, HeaderModel>(view.headerView, new HeaderModel { CanShowBtnHome = true });
+        questCompletedPresenter = dependencyContainer.BindItem<QuestCompletedPresenter, QuestCompleted, QuestCompletedModel>(view.questCompleted, new QuestCompletedModel());
+        adsItem15Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(view.adsItem15View, new AdsItemModel());
+        adsItem3Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(view.adsItem3View, new AdsItemModel());
 
         SetActive(view.LoadingReward, false);
         SetActive(view.TutCleanTheBoard, false);
@@ -301,19 +272,6 @@ public sealed class Gameplay1ScreenPresenter(
         {
             slider.FillAmount = Math.Clamp(fill, 0f, 1f);
         }
-    }
-
-    private AdsItemPresenter? BindCountdown(AdsItemView? view)
-    {
-        if (view is null)
-        {
-            return null;
-        }
-
-        var presenter = dependencyContainer.Instantiate<AdsItemPresenter>();
-        presenter.SetView(view);
-        presenter.BindData(new AdsItemModel());
-        return presenter;
     }
 
     private void Unsubscribe()

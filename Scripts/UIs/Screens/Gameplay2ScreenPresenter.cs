@@ -9,6 +9,7 @@ using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Popups.WinCrazyMode;
 using Lumeno.Script.UIs.Screen.Tutorial;
 using Tekvel.DI;
+using Tekvel.Scripts.UIModule.MVP;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.Utilities.LogService;
@@ -52,41 +53,11 @@ public sealed class Gameplay2ScreenPresenter(
     protected override void OnViewReady()
     {
         var view = View;
-        if (view.teacherHealthView is { } bossBar)
-        {
-            teacherHealth = dependencyContainer.Instantiate<TeacherHealthPresenter>();
-            teacherHealth.SetView(bossBar);
-            teacherHealth.BindData(new TeacherHealthModel());
-        }
-
-        if (view.playerHealthView is { } hearts)
-        {
-            playerHealth = dependencyContainer.Instantiate<PlayerHealthPresenter>();
-            playerHealth.SetView(hearts);
-            playerHealth.BindData(new PlayerHealthModel());
-        }
-
-        if (view.buttonContextItemView is { } buttons)
-        {
-            contextButtons = dependencyContainer.Instantiate<ButtonContextItemPresenter>();
-            contextButtons.SetView(buttons);
-            contextButtons.BindData(new ButtonContextItemModel());
-        }
-
-        if (view.crazyModeWinView is { } win)
-        {
-            winItem = dependencyContainer.Instantiate<CrazyModeWinPresenter>();
-            winItem.SetView(win);
-            winItem.BindData(new CrazyModeWinModel());
-        }
-
-        if (view.headerView is { } headerView)
-        {
-            header = dependencyContainer.Instantiate<HeaderPresenter>();
-            header.SetView(headerView);
-            header.BindData(new HeaderModel { CanShowBtnHome = true });
-        }
-
+        teacherHealth = dependencyContainer.BindItem<TeacherHealthPresenter, TeacherHealthView, TeacherHealthModel>(view.teacherHealthView, new TeacherHealthModel());
+        playerHealth = dependencyContainer.BindItem<PlayerHealthPresenter, PlayerHealthView, PlayerHealthModel>(view.playerHealthView, new PlayerHealthModel());
+        contextButtons = dependencyContainer.BindItem<ButtonContextItemPresenter, ButtonContextItemView, ButtonContextItemModel>(view.buttonContextItemView, new ButtonContextItemModel());
+        winItem = dependencyContainer.BindItem<CrazyModeWinPresenter, CrazyModeWinView, CrazyModeWinModel>(view.crazyModeWinView, new CrazyModeWinModel());
+        header = dependencyContainer.BindItem<HeaderPresenter, HeaderView, HeaderModel>(view.headerView, new HeaderModel { CanShowBtnHome = true });
         view.SpectatorMode?.SetActive(false);
         if (!subscribed)
         {
@@ -103,8 +74,8 @@ public sealed class Gameplay2ScreenPresenter(
         }
 
         view.HomeButton?.OnClick.AddListener(OnHome);
-        adsItem15Presenter = CountDown(view.adsItem15View);
-        adsItem3Presenter = CountDown(view.adsItem3View);
+        adsItem15Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(view.adsItem15View, new AdsItemModel());
+        adsItem3Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(view.adsItem3View, new AdsItemModel());
         base.OnViewReady();
     }
 
@@ -197,18 +168,5 @@ public sealed class Gameplay2ScreenPresenter(
         {
             Log.Error(exception.ToString());
         }
-    }
-
-    private AdsItemPresenter? CountDown(AdsItemView? view)
-    {
-        if (view is null)
-        {
-            return null;
-        }
-
-        var presenter = dependencyContainer.Instantiate<AdsItemPresenter>();
-        presenter.SetView(view);
-        presenter.BindData(new AdsItemModel());
-        return presenter;
     }
 }

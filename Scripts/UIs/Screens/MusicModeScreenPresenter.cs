@@ -11,6 +11,7 @@ using Lumeno.Script.UIs.Popups.LoseMusic;
 using Lumeno.Script.UIs.Screen.Tutorial;
 using Tekvel.DI;
 using Tekvel.Scripts.AssetLibrary;
+using Tekvel.Scripts.UIModule.MVP;
 using Tekvel.Scripts.UIModule.ScreenFlow.BaseScreen.Presenter;
 using Tekvel.Scripts.UIModule.ScreenFlow.Managers;
 using Tekvel.Scripts.UIModule.ScreenFlow.Signals;
@@ -72,13 +73,13 @@ public sealed class MusicModeScreenPresenter(
     {
         OpenTutorial();
 
-        itemContainerPresenter = Bind<ItemSelectButtonContainerPresenter, ItemSelectButtonContainerView, ItemSelectButtonContainerModel>(View.itemSelectButtonContainerView, new ItemSelectButtonContainerModel());
-        musicHealthPresenter = Bind<MusicHealthPresenter, MusicHealthView, MusicHealthModel>(View.musicHealthView, new MusicHealthModel());
-        buttonContextPresenter = Bind<ButtonContextItemPresenter, ButtonContextItemView, ButtonContextItemModel>(View.buttonContextItemView, new ButtonContextItemModel());
-        teacherStatePresenter = Bind<TeacherStatePresenter, TeacherStateView, TeacherStateModel>(View.teacherStateView, new TeacherStateModel());
-        headerPresenter = Bind<HeaderPresenter, HeaderView, HeaderModel>(View.headerView, new HeaderModel { CanShowBtnHome = true });
-        adsItem15Presenter = Bind<AdsItemPresenter, AdsItemView, AdsItemModel>(View.adsItem15View, new AdsItemModel());
-        adsItem3Presenter = Bind<AdsItemPresenter, AdsItemView, AdsItemModel>(View.adsItem3View, new AdsItemModel());
+        itemContainerPresenter = dependencyContainer.BindItem<ItemSelectButtonContainerPresenter, ItemSelectButtonContainerView, ItemSelectButtonContainerModel>(View.itemSelectButtonContainerView, new ItemSelectButtonContainerModel());
+        musicHealthPresenter = dependencyContainer.BindItem<MusicHealthPresenter, MusicHealthView, MusicHealthModel>(View.musicHealthView, new MusicHealthModel());
+        buttonContextPresenter = dependencyContainer.BindItem<ButtonContextItemPresenter, ButtonContextItemView, ButtonContextItemModel>(View.buttonContextItemView, new ButtonContextItemModel());
+        teacherStatePresenter = dependencyContainer.BindItem<TeacherStatePresenter, TeacherStateView, TeacherStateModel>(View.teacherStateView, new TeacherStateModel());
+        headerPresenter = dependencyContainer.BindItem<HeaderPresenter, HeaderView, HeaderModel>(View.headerView, new HeaderModel { CanShowBtnHome = true });
+        adsItem15Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(View.adsItem15View, new AdsItemModel());
+        adsItem3Presenter = dependencyContainer.BindItem<AdsItemPresenter, AdsItemView, AdsItemModel>(View.adsItem3View, new AdsItemModel());
 
         View.TutorialCircleVFX?.SetActive(false);
         if (!subscribed)
@@ -108,21 +109,6 @@ public sealed class MusicModeScreenPresenter(
         {
             screenManager.OpenScreen<UIPopupTutorialMusicPresenter, UIPopupTutorialMusicModel>(new UIPopupTutorialMusicModel()).Forget();
         }
-    }
-
-    private TPresenter? Bind<TPresenter, TView, TModel>(TView? view, TModel model)
-        where TPresenter : Tekvel.Scripts.UIModule.MVP.BaseUIItemPresenter<TView, TModel>
-        where TView : Component, Tekvel.Scripts.UIModule.MVP.IUIView
-    {
-        if (view is null)
-        {
-            return null;
-        }
-
-        var presenter = dependencyContainer.Instantiate<TPresenter>();
-        presenter.SetView(view);
-        presenter.BindData(model);
-        return presenter;
     }
 
     private void OnEndNormalMode() => View.overlayManager?.DisplayOverlay().Forget();
