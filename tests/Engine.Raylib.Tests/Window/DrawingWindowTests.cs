@@ -113,6 +113,20 @@ public sealed class DrawingWindowTests
         Assert.True(beyond.B > 150, $"past the end of the drag {beyond}");
     }
 
+    [Fact]
+    public void A_fixed_step_advances_game_time_by_the_step_each_frame_however_long_the_frames_take()
+    {
+        using var display = OpenDisplay();
+        using var engine = new GameEngine();
+        var seen = new List<double>();
+        using var script = engine.AddLoopCallback(Engine.Tasks.FramePhase.Update, () => seen.Add(engine.Time.UnscaledTime));
+        var host = new WindowHost(engine, new WindowHostOptions { Title = "Fixed step", MaxFrames = 5, EnableAudio = false, FrameRate = 0, FixedStep = 0.25 });
+
+        host.Run();
+
+        Assert.Equal([0d, 0.25, 0.5, 0.75, 1d], seen.Take(5));
+    }
+
     private static VirtualDisplay OpenDisplay()
     {
         var display = VirtualDisplay.Open();
