@@ -68,7 +68,7 @@ public sealed class ClassroomItems : IContentModule
         Ui.AddText(Ui.Fill(fire, "Text").SceneObject, "FIRE", 44f, Color.White);
         var keys = canvas.SceneObject.AddComponent<ItemKeys>();
         keys.fireButton = fire.SceneObject.AddComponent<Script.UIs.Items.ContextButtonHelper>();
-        Shapes.Label(canvas.Transform, "Item Hint", "Items: choose on the bar   F or the button: throw", new Vector2(0.5f, 0.11f), 20f, Palette.Ink);
+        Shapes.Label(canvas.Transform, "Item Hint", "Items: choose on the bar   F or the button: throw", PlayLabels.ItemHintAnchor, PlayLabels.HintSize, Palette.Ink);
     }
 
     private static SceneObject Throwable(string name, ShapeKind kind, Vector3 size, Color color, bool sharp)

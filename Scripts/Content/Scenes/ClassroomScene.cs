@@ -44,8 +44,8 @@ public static class ClassroomScene
         BuildContent(scene);
         ItemSpawnPoints.Build(scene, GameplayMode.Normal, ItemSpawnPoints.ClassroomPlaces);
         var titles = scene.CreateObject("Mode Title");
-        Shapes.Label(titles.Transform, "Title", title, new Vector2(0.5f, 0.06f), 30f, Palette.Ink);
-        Shapes.Label(titles.Transform, "Back Hint", "Esc: back home", new Vector2(0.12f, 0.06f), 20f, Palette.Ink);
+        Shapes.Label(titles.Transform, "Title", title, PlayLabels.TitleAnchor, PlayLabels.TitleSize, Palette.Ink);
+        Shapes.Label(titles.Transform, "Back Hint", "Esc: back home", PlayLabels.BackHintAnchor, PlayLabels.HintSize, Palette.Ink);
         scene.CreateObject("Back Home").AddComponent<BackHomeOnKey>();
         ScreenRootCanvas.Build(scene);
     }

@@ -19,8 +19,8 @@ internal static class ClassroomShell
         Shapes.Shape(scene, "Board", ShapeKind.Box, new Vector3(0, 2f, 3.85f), new Vector3(5, 2, 0.1f), Palette.Board);
         Shapes.Shape(scene, "Mode Mark", ShapeKind.Box, new Vector3(0, 3.3f, 3.85f), new Vector3(5, 0.3f, 0.1f), accent);
 
-        Shapes.Label(scene, "Mode Title", title, new Vector2(0.5f, 0.12f), 44f, Palette.Ink);
-        Shapes.Label(scene, "Back Hint", "Esc: back home", new Vector2(0.5f, 0.9f), 24f, Palette.Ink);
+        Shapes.Label(scene, "Mode Title", title, PlayLabels.TitleAnchor, PlayLabels.TitleSize, Palette.Ink);
+        Shapes.Label(scene, "Back Hint", "Esc: back home", PlayLabels.BackHintAnchor, PlayLabels.HintSize, Palette.Ink);
         scene.CreateObject("Back Home").AddComponent<BackHomeOnKey>();
     }
 }
