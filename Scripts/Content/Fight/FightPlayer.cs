@@ -60,6 +60,9 @@ public static class FightPlayer
         camera.Transform.LocalPosition = Vector3.Zero;
         camera.Transform.LocalRotation = Quaternion.Identity;
         camera.FieldOfView = 65f;
+
+        // The body wraps the head, so the camera in it would draw its wires across the whole view.
+        camera.CullingMask &= ~(1 << GameLayers.Player);
         var anchor = Shapes.Empty(camera.Transform, "RayAnchor");
         anchor.AddComponent<RayAnchorFollowScreenCenter>();
 
