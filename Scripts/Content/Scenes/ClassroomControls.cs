@@ -3,7 +3,6 @@ using Engine;
 using Engine.Scenes;
 using Engine.UI;
 using Lumeno.Script.Gameplay.Input;
-using Lumeno.Script.Gameplay.Player.Aim;
 using Tekvel.Builders;
 
 namespace Lumeno.Content.Scenes;
@@ -27,15 +26,11 @@ internal static class ClassroomControls
         return router;
     }
 
-    public static void BuildHud(Scene scene, AimHandler aim)
+    public static void BuildHud(Scene scene)
     {
         var hud = scene.CreateObject("Classroom HUD").Transform;
         Shapes.Label(hud, "Crosshair", "+", new Vector2(0.5f, 0.5f), 34f, Palette.Ink);
         Shapes.Label(hud, "Controls Hint", "WASD or stick: walk   Space: jump   drag: look", new Vector2(0.5f, 0.95f), 20f, Palette.Ink);
-        var aimed = Shapes.Label(hud, "Aimed At", string.Empty, new Vector2(0.5f, 0.56f), 20f, Palette.Ink);
-        var readout = hud.SceneObject.AddComponent<AimReadout>();
-        readout.aim = aim;
-        readout.label = aimed;
         hud.SceneObject.AddComponent<ContextActionKeys>();
     }
 }

@@ -62,7 +62,7 @@ internal static class ClassroomPlayer
         aim.targetLayer = GameLayers.AimTargets;
         aim.itemMask = GameLayers.ItemPlaces;
 
-        ClassroomControls.BuildHud(scene, aim);
+        ClassroomControls.BuildHud(scene);
         ClassroomItems.Build(scene, player);
         ClassroomGaze.Player(player);
         ClassroomEffects.Build(player);
