@@ -25,7 +25,6 @@ internal static class ClassroomRoom
         // The board model faces +Z; turned to face the class, raised to be seen over the pupils' heads.
         var board = Shapes.Place(PrimitiveModels.Board(), parent, new Vector3(0f, 0.3f, ClassroomScene.FrontZ - 0.05f), "Board");
         board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var light = Shapes.Empty(parent, "Light").AddComponent<DirectionalLight>();
-        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        RoomLight.Add(parent);
     }
 }

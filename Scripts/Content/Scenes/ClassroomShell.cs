@@ -18,10 +18,7 @@ internal static class ClassroomShell
         Shapes.Shape(scene, "Right Wall", ShapeKind.Box, new Vector3(6f, 2.5f, -2f), new Vector3(0.2f, 5, 12), Palette.Wall);
         Shapes.Shape(scene, "Board", ShapeKind.Box, new Vector3(0, 2f, 3.85f), new Vector3(5, 2, 0.1f), Palette.Board);
         Shapes.Shape(scene, "Mode Mark", ShapeKind.Box, new Vector3(0, 3.3f, 3.85f), new Vector3(5, 0.3f, 0.1f), accent);
-
-        // Lit as the classroom is, so shapes show their form rather than flat colour and wires.
-        var light = Shapes.Empty(scene, "Light").AddComponent<DirectionalLight>();
-        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        RoomLight.Add(scene);
 
         Shapes.Label(scene, "Mode Title", title, PlayLabels.TitleAnchor, PlayLabels.TitleSize, Palette.Ink);
         Shapes.Label(scene, "Back Hint", "Esc: back home", PlayLabels.BackHintAnchor, PlayLabels.HintSize, Palette.Ink);

@@ -29,6 +29,7 @@ public static class MainScene
             }
         }
 
+        RoomLight.Add(scene);
         ScreenRootCanvas.Build(scene);
 
         scene.CreateObject(nameof(MainSceneInstaller)).AddComponent<MainSceneInstaller>();
