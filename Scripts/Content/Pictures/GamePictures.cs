@@ -18,6 +18,7 @@ public sealed class GamePictures : IContentModule
         .. AchievementEmblems.All,
         .. QuizPictures.All,
         .. RewardPictures.All,
+        .. ModePictures.All,
     ];
 
     public int Order => -100;

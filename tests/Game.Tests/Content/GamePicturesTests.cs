@@ -39,6 +39,8 @@ public sealed class GamePicturesTests : IDisposable
         { "ReactionTeacherData.csv", "Icon", "{0}", false },
         { "BonusData.csv", "BonusType", "{0}_icon", true },
         { "StuffOfTheDayData.csv", "Reward", "{0}", true },
+        { "ModeData.csv", "Background", "{0}", false },
+        { "ModeData.csv", "Title", "{0}", false },
     };
 
     [Theory]
