@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
 using Tekvel.Scripts.UIModule.Utilities.LoadImage;
+using Lumeno.Script.UIs.UIElements;
 using static Lumeno.Content.Pictures.Ink;
 
 namespace Lumeno.Content.Pictures;
 
-/// <summary>Rewards, lives, bonuses and the teacher's faces, as the popups and the play screens show them.</summary>
+/// <summary>Rewards, lives, bonuses, the teacher's faces and the board game's counters, as the popups and the play screens show them.</summary>
 public static class RewardPictures
 {
     public static IReadOnlyList<Picture> All { get; } =
@@ -27,6 +28,8 @@ public static class RewardPictures
         Picture.Icon("CrazyModeNormal", p => Teacher(p, Mood.Crazy, Rgb(0x2E7D32))),
         Picture.Icon("CrazyModeChemistry", p => Teacher(p, Mood.Crazy, Rgb(0x1565C0))),
         Picture.Icon("CrazyModeMusic", p => Teacher(p, Mood.Crazy, Rgb(0x6A1B9A))),
+        Picture.Icon(CheckerHelper.OwnSlotKey, p => Counter(p, Rgb(0x42A5F5), Rgb(0x1565C0))),
+        Picture.Icon(CheckerHelper.OtherSlotKey, p => Counter(p, Rgb(0xEF5350), Rgb(0xB71C1C))),
     ];
 
     private enum Mood
@@ -45,6 +48,15 @@ public static class RewardPictures
         p.Ring(64, 62, 34, 4, Rgb(0xF9A825));
         p.Star(64, 62, 22, 9, 5, Rgb(0xFFF59D));
         p.Ellipse(42, 36, 12, 6, Shine);
+    }
+
+    private static void Counter(PixelPainter p, Color face, Color rim)
+    {
+        p.Disc(64, 64, 54, Outline);
+        p.Disc(64, 64, 50, rim);
+        p.Disc(64, 60, 44, face);
+        p.Ring(64, 60, 30, 5, rim);
+        p.Ellipse(46, 40, 14, 7, Shine);
     }
 
     private static void Diamond(PixelPainter p)

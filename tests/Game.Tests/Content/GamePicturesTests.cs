@@ -6,6 +6,7 @@ using Lumeno.Content;
 using Lumeno.Content.Pictures;
 using Lumeno.Script.UIs.Items;
 using Lumeno.Script.UIs.Popups.Congratulation;
+using Lumeno.Script.UIs.UIElements;
 using Sylvan.Data.Csv;
 using Tekvel.Scripts.UIModule.Utilities.LoadImage;
 
@@ -53,9 +54,14 @@ public sealed class GamePicturesTests : IDisposable
     }
 
     [Fact]
-    public void The_rewards_and_lives_the_code_names_are_drawn_pictures_too()
+    public void The_rewards_lives_bosses_and_counters_the_code_names_are_drawn_pictures_too()
     {
-        string[] keys = [CongratulationScreen.CoinsSprite, CongratulationScreen.DiamondSprite, PlayerHealthPresenter.RedHeart, PlayerHealthPresenter.GrayHeart, MusicHealthPresenter.RedNote, MusicHealthPresenter.GrayNote];
+        string[] keys =
+        [
+            CongratulationScreen.CoinsSprite, CongratulationScreen.DiamondSprite, PlayerHealthPresenter.RedHeart, PlayerHealthPresenter.GrayHeart,
+            MusicHealthPresenter.RedNote, MusicHealthPresenter.GrayNote, TeacherHealthPresenter.NormalBoss, TeacherHealthPresenter.ChemistryBoss,
+            TeacherHealthPresenter.MusicBoss, CheckerHelper.OwnSlotKey, CheckerHelper.OtherSlotKey,
+        ];
         Assert.All(keys, AssertDrawn);
     }
 
