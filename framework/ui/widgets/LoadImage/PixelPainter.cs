@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -172,13 +173,23 @@ public sealed class PixelPainter
     /// <summary>
     /// The picture as a sprite named <paramref name="key"/>, drawn from memory; the PNG is also
     /// written to <paramref name="file"/> (unless it holds it already), as a downloaded picture is.
+    /// A file that cannot be written costs only the copy on disk, with a warning.
     /// </summary>
     public Sprite ToSprite(string key, string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentException.ThrowIfNullOrEmpty(file);
         var png = EncodePng();
-        PlaceholderPng.WriteIfChanged(file, png);
+        try
+        {
+            PlaceholderPng.WriteIfChanged(file, png);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The picture " + key + " is not kept in " + file + ": " + exception.Message);
+            return new Sprite(key, TextureAsset.FromEncoded(key, png), Width, Height);
+        }
+
         return new Sprite(key, TextureAsset.FromEncoded(key, png, file), Width, Height);
     }
 

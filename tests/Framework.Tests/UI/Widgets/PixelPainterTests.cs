@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using Engine;
+using Engine.Logging;
 using Tekvel.Scripts.UIModule.Utilities.LoadImage;
 
 namespace Framework.Tests.UI.Widgets;
@@ -82,6 +83,28 @@ public sealed class PixelPainterTests
         finally
         {
             Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_picture_whose_file_cannot_be_written_is_still_drawn_from_memory_with_a_warning()
+    {
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            using var log = Log.Capture();
+            var painter = new PixelPainter(4, 4);
+            painter.Fill(Color.Red);
+
+            var sprite = painter.ToSprite("red", Path.Combine(blocker, "red.png"));
+
+            Assert.False(sprite.IsMissing);
+            Assert.True(sprite.Texture!.IsInMemory);
+            Assert.Contains(log.Messages(LogChannel.Warning), m => m.Contains("red", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(blocker);
         }
     }
 
