@@ -139,9 +139,9 @@ public sealed class Gameplay1ScreenContent : IContentModule
         slider.MaxValue = 150f;
         slider.Interactable = false;
         view.sliderStateTeacher = slider;
-        view.iconImage = Ui.AddImage(Ui.Box(bar, "Icon", new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(68f, 68f)).SceneObject, new Color(1f, 0.85f, 0.6f), raycastTarget: false);
+        view.iconImage = Ui.AddImage(Ui.Box(bar, "Icon", new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(68f, 68f)).SceneObject, Color.White, raycastTarget: false);
         view.statusImage = Ui.AddImage(Ui.Box(bar, "Status", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(180f, 30f)).SceneObject, new Color(0.95f, 0.95f, 0.95f), raycastTarget: false);
-        view.bossCrazyImage = Ui.AddImage(Ui.Box(bar, "Boss", new Vector2(1f, 0.5f), new Vector2(44f, 0f), new Vector2(68f, 68f)).SceneObject, new Color(0.85f, 0.2f, 0.15f), raycastTarget: false);
+        view.bossCrazyImage = Ui.AddImage(Ui.Box(bar, "Boss", new Vector2(1f, 0.5f), new Vector2(44f, 0f), new Vector2(68f, 68f)).SceneObject, Color.White, raycastTarget: false);
         view.rageTxt = Ui.AddText(Ui.Fill(bar, "RageTxt").SceneObject, "0", 32f, new Color(1f, 1f, 1f));
         var vfx1 = Ui.Box(bar, "Vfx1", new Vector2(0.5f, 1f), new Vector2(-44f, 26f), new Vector2(52f, 24f));
         Ui.AddImage(vfx1.SceneObject, new Color(1f, 0.6f, 0.1f), raycastTarget: false);

@@ -92,7 +92,7 @@ public sealed class Gameplay2ScreenContent : IContentModule
         Ui.AddText(Ui.Box(numbers, "Slash", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 50f)).SceneObject, "/", 34f, Color.White);
         view.MaxHealthText = Ui.AddText(Ui.Box(numbers, "MaxHealthText", new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(130f, 50f)).SceneObject, "100", 34f, Color.White);
         var boss = Ui.Box(bar, "bossStatus", new Vector2(0f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 80f));
-        view.bossStatus = Ui.AddImage(boss.SceneObject, new Color(0.85f, 0.2f, 0.15f), raycastTarget: false);
+        view.bossStatus = Ui.AddImage(boss.SceneObject, Color.White, raycastTarget: false);
         return view;
     }
 

@@ -55,7 +55,8 @@ public sealed class PlayTourWindowTests
         Mode<Gameplay1State, Gameplay1ScreenPresenter>("tour-classroom.png", () => tour.Click(tour.Home.View.PlayBtn));
         Gameplay1ScreenPresenter Hud() => tour.Screens.ActiveScreens.OfType<Gameplay1ScreenPresenter>().First();
         tour.Visit<UIPopupPausePresenter>("tour-pause-classroom.png", () => tour.Click(Hud().View.headerView!.pauseBtn))
-            .Visit<UIPopupStuffOfTheDayPresenter>("tour-shop.png", () => tour.Click(Hud().View.headerView!.stuffOfTheDayBtn))
+            .Visit<UIPopupStuffOfTheDayPresenter>("tour-shop.png", () => tour.Click(Hud().View.headerView!.stuffOfTheDayBtn), (shot, shop) =>
+                shot.Drawn("the first offer's item icon", shop.View.stuffOfTheDayItemViews[0].rewardIcon!, window.Engine.Screen))
             .Visit<UIPopupThreeChestPresenter>("tour-chests.png", () =>
             {
                 // The third chest earned opens the popup with all three free.
@@ -67,7 +68,8 @@ public sealed class PlayTourWindowTests
             })
             .Visit<UIPopupBustedPresenter>("tour-busted.png", () => DIExtensions.GetCurrentContainer(window.Engine).Resolve<SignalBus>().Fire(new GetTeacherSlapSignal()), close: false)
             .Visit<MiniGamePopupPresenter>("tour-mini-game.png", () => tour.Click(tour.Top<UIPopupBustedPresenter>()!.View.continueBtn), close: false)
-            .Visit<QuizGameHaveImagePresenter>("tour-quiz.png", () => tour.Click(tour.Top<MiniGamePopupPresenter>()!.View.PLayBtn), close: false);
+            .Visit<QuizGameHaveImagePresenter>("tour-quiz.png", () => tour.Click(tour.Top<MiniGamePopupPresenter>()!.View.PLayBtn), (shot, quiz) =>
+                shot.Drawn("the question's picture", quiz.View.QuestionImage!, window.Engine.Screen), close: false);
 
         // Answered through to its end: the quiz's result, whichever it is.
         tour.Script

@@ -43,6 +43,32 @@ internal sealed class TourShot(string name, string path)
         return this;
     }
 
+    /// <summary>
+    /// A picture fills <paramref name="image"/>'s rectangle: several colours across it, and not the
+    /// flat grey of the missing-picture placeholder.
+    /// </summary>
+    public TourShot Drawn(string what, Image image, Screen screen)
+    {
+        var points = Grid((RectTransform)image.Transform, screen);
+        var sprite = image.Sprite?.Name ?? "no sprite";
+        var placeholder = Shot.Rgb(new Color(0xB4 / 255f, 0xB4 / 255f, 0xB4 / 255f));
+        checks.Add(picture =>
+        {
+            var colours = new HashSet<(int, int, int)>();
+            var grey = 0;
+            foreach (var point in points)
+            {
+                var (r, g, b) = picture.At(point);
+                colours.Add((r / 32, g / 32, b / 32));
+                grey += Near(placeholder, (r, g, b), 6) ? 1 : 0;
+            }
+
+            return points.Length > 0 && colours.Count >= 4 && grey < points.Length / 2 ? null
+                : $"{what} ({sprite}) is not drawn: {colours.Count} colour groups, {grey} of {points.Length} points placeholder grey";
+        });
+        return this;
+    }
+
     /// <summary>A test of its own on the whole picture; returns the fault or null.</summary>
     public TourShot Expect(Func<PngPixels, string?> check)
     {

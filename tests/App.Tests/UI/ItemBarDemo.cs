@@ -4,6 +4,7 @@ using Engine.Injection;
 using Engine.UI;
 using Kitrel.Services;
 using Lumeno.Content.Localization;
+using Lumeno.Content.Pictures;
 using Lumeno.Script;
 using Lumeno.Script.Data;
 using Lumeno.Script.Data.Blueprints;
@@ -35,6 +36,7 @@ internal sealed class ItemBarDemo
 
         // The shipped texts, so the capture shows whether they fit their labels.
         GameTerms.Load(engine);
+        new GamePictures().Register(engine);
         ItemBarContent.Register(engine.Assets);
         AchievementRowContent.Register(engine.Assets);
         AchievementScreens.Register(engine.Assets);

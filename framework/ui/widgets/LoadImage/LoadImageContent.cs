@@ -22,6 +22,13 @@ public static class LoadImageContent
     public const int NoneTextureSize = 64;
     public const float LoadingIconSize = 64f;
 
+    /// <summary>Where pictures made or downloaded at run time are kept: beside the saved data, or in the temporary folder without one.</summary>
+    public static string ImageFolder(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Path.Combine(engine.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tekvel-content"), "Images");
+    }
+
     /// <summary>
     /// Registers both under their keys unless the project supplies its own. The placeholder's
     /// picture file is written into <paramref name="folder"/>.

@@ -40,7 +40,7 @@ public class LoadImageHelper
         this.gameAssets = gameAssets;
         this.logService = logService;
         this.objectPoolManager = objectPoolManager;
-        var folder = Path.Combine(engine.DataDirectory ?? Path.Combine(Path.GetTempPath(), "tekvel-content"), "Images");
+        var folder = LoadImageContent.ImageFolder(engine);
         downloadFolder = Path.Combine(folder, "Downloaded");
         LoadImageContent.Register(engine.Assets, folder);
     }
