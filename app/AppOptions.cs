@@ -21,6 +21,8 @@ public sealed record AppOptions
           --fps N             cap the window at N frames a second instead of the game's own
                               rate; 0 draws as fast as the machine goes
           --no-msaa           draw the window without multisampled anti-aliasing
+          --fixed-step        step every frame a sixtieth of a second of game time however long
+                              it took, so a scripted run shows the same game on any machine
           --help              show this text
 
         Exit codes: 0 done; 1 saved data or the screenshot could not be written; 2 bad options,
@@ -50,6 +52,9 @@ public sealed record AppOptions
     public int? FrameRate { get; init; }
 
     public bool NoMsaa { get; init; }
+
+    /// <summary>Each window frame steps a fixed sixtieth of a second rather than the real time passed.</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not valid.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -137,6 +142,9 @@ public sealed record AppOptions
                     break;
                 case "--no-msaa":
                     options = options with { NoMsaa = true };
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

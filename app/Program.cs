@@ -95,6 +95,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
             Msaa = !options.NoMsaa,
+            FixedStep = options.FixedStep ? 1d / 60d : null,
         });
         host?.BeginOpen();
 

@@ -36,12 +36,12 @@ public sealed class AppOptionsTests
     public void Stats_frame_rate_and_anti_aliasing_options_parse()
     {
         var none = AppOptions.Parse([], out _)!;
-        Assert.Equal((false, (int?)null, false), (none.Stats, none.FrameRate, none.NoMsaa));
-        var options = AppOptions.Parse(["--stats", "--fps", "0", "--no-msaa"], out var error);
+        Assert.Equal((false, (int?)null, false, false), (none.Stats, none.FrameRate, none.NoMsaa, none.FixedStep));
+        var options = AppOptions.Parse(["--stats", "--fps", "0", "--no-msaa", "--fixed-step"], out var error);
         Assert.Null(error);
-        Assert.Equal((true, (int?)0, true), (options!.Stats, options.FrameRate, options.NoMsaa));
+        Assert.Equal((true, (int?)0, true, true), (options!.Stats, options.FrameRate, options.NoMsaa, options.FixedStep));
         Assert.Equal(144, AppOptions.Parse(["--fps", "144"], out _)!.FrameRate);
-        foreach (var name in new[] { "--stats", "--fps", "--no-msaa" })
+        foreach (var name in new[] { "--stats", "--fps", "--no-msaa", "--fixed-step" })
         {
             Assert.Contains(name, AppOptions.Usage, StringComparison.Ordinal);
         }

@@ -17,7 +17,7 @@ public sealed class ClassroomWindowTests : IDisposable
 
         var shot = TestScreenshots.PathFor("classroom.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "1000", "--play", "Gameplay1State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            ["--frames", "1000", "--fixed-step", "--play", "Gameplay1State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");

@@ -17,7 +17,7 @@ public sealed class FightWindowTests : IDisposable
 
         var shot = TestScreenshots.PathFor("fight-spawn-points.png");
         var (code, output, errors) = AppProcess.Run(
-            ["--frames", "150", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
+            ["--frames", "300", "--fixed-step", "--play", "Gameplay2State", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
