@@ -104,7 +104,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
         view.contextButtonHelpers =
         [
             ContextButton(group, "Jump", ContextActionType.Jump, new Vector2(60f, -40f), true),
-            ContextButton(group, "Equip", ContextActionType.Equip, new Vector2(-100f, 60f), false),
+            ContextButton(group, "Equip", ContextActionType.Equip, new Vector2(-100f, -40f), false),
         ];
         return view;
     }

@@ -31,6 +31,12 @@ public sealed class MusicModeScreenContent : IContentModule
     private const float HintSize = 360f;
     private static readonly Vector2 PlayPlace = new(-230f, 250f);
 
+    /// <summary>
+    /// The fire button's place from the lower right corner: above the hint circle, left of the chest
+    /// button, and higher than the open item bar's close button.
+    /// </summary>
+    public static readonly Vector2 FirePlace = new(-340f, 550f);
+
     // The open item bar ends short of the hint circle's left edge.
     private static readonly float ItemBarRightInset = -PlayPlace.X + (HintSize / 2f) + 20f;
 
