@@ -55,7 +55,7 @@ public sealed class ClassroomItems : IContentModule
     }
 
     /// <summary>The hand on the player, the F key and the fire button.</summary>
-    public static void Build(Scene scene, SceneObject player)
+    public static void Build(Scene scene, SceneObject player, Script.GameplayMode mode = Script.GameplayMode.Normal)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(player);
@@ -63,7 +63,9 @@ public sealed class ClassroomItems : IContentModule
         ClassroomItemKinds.Build(scene);
 
         var canvas = Ui.Canvas(scene, "Item Controls", sortingOrder: 10);
-        var fire = Ui.Box(canvas.Transform, "Fire Button", new Vector2(0.88f, 0.3f), Vector2.Zero, new Vector2(220f, 220f));
+        var fire = mode == Script.GameplayMode.Music
+            ? Ui.Box(canvas.Transform, "Fire Button", new Vector2(1f, 0f), Script.UIs.Screens.MusicModeScreenContent.FirePlace, new Vector2(220f, 220f))
+            : Ui.Box(canvas.Transform, "Fire Button", new Vector2(0.88f, 0.3f), Vector2.Zero, new Vector2(220f, 220f));
         Ui.AddImage(fire.SceneObject, new Color(0.9f, 0.35f, 0.2f, 0.85f));
         Ui.AddText(Ui.Fill(fire, "Text").SceneObject, "FIRE", 44f, Color.White);
         var keys = canvas.SceneObject.AddComponent<ItemKeys>();

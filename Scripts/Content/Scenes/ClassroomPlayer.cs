@@ -63,7 +63,7 @@ internal static class ClassroomPlayer
         aim.itemMask = GameLayers.ItemPlaces;
 
         ClassroomControls.BuildHud(scene);
-        ClassroomItems.Build(scene, player);
+        ClassroomItems.Build(scene, player, mode);
         ClassroomGaze.Player(player);
         ClassroomEffects.Build(player);
         TutorialHints.Build(player, mode);

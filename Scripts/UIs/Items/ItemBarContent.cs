@@ -15,7 +15,11 @@ public sealed class ItemBarContent : IContentModule
     public const string NativeRemoteKey = "native_item_select";
 
     public static readonly Vector2 ButtonSize = new(220f, 270f);
-    public static readonly Vector2 ListSize = new(1500f, 300f);
+    public const float ListHeight = 300f;
+
+    // The show button's right edge, 220 from the left, and a gap past it.
+    public const float ListLeftInset = 240f;
+    public static readonly Vector2 CloseSize = new(90f, 90f);
     public static readonly Color ListColor = new(0.1f, 0.12f, 0.2f, 0.85f);
     public static readonly Color ButtonColor = new(0.96f, 0.94f, 0.88f);
     public static readonly Color SelectColor = new(0.2f, 0.6f, 0.95f);
@@ -36,16 +40,21 @@ public sealed class ItemBarContent : IContentModule
         }
     }
 
-    /// <summary>The bar's view under <paramref name="parent"/>, which it fills.</summary>
-    public static ItemSelectButtonContainerView BuildContainer(RectTransform parent)
+    /// <summary>
+    /// The bar's view under <paramref name="parent"/>, which it fills. The list runs from the show button
+    /// to <paramref name="rightInset"/> short of the right edge, where the screen keeps its side buttons.
+    /// </summary>
+    public static ItemSelectButtonContainerView BuildContainer(RectTransform parent, float rightInset = ListLeftInset)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = Ui.Fill(parent, nameof(ItemSelectButtonContainerView));
         var view = root.SceneObject.AddComponent<ItemSelectButtonContainerView>();
 
-        // Anchored at the bottom edge and hung from its top: Y 0 is out of sight, Y = its height fully up.
-        var list = Ui.Box(root, "itemListScrollView", new Vector2(0.5f, 0f), Vector2.Zero, ListSize);
+        // Stretched along the bottom edge and hung from its top: Y 0 is out of sight, Y = its height fully up.
+        var list = Ui.Rect(root, "itemListScrollView", Vector2.Zero, new Vector2(1f, 0f));
         list.Pivot = new Vector2(0.5f, 1f);
+        list.OffsetMin = new Vector2(ListLeftInset, -ListHeight);
+        list.OffsetMax = new Vector2(-rightInset, 0f);
         Ui.AddImage(list.SceneObject, ListColor);
         var viewport = Ui.Fill(list, "Viewport");
         viewport.SceneObject.AddComponent<RectMask>();
@@ -67,7 +76,9 @@ public sealed class ItemBarContent : IContentModule
         scroll.Vertical = false;
         view.itemListScrollView = scroll;
 
-        view.itemCloseListBtn = Ui.AddButton(Ui.Box(list, "itemCloseListBtn", new Vector2(1f, 1f), new Vector2(-50f, 45f), new Vector2(90f, 90f)), "X", Palette.Close, 44f);
+        // Standing on the list's top edge, flush with its right end, clear of the cards' names.
+        var close = Ui.Box(list, "itemCloseListBtn", new Vector2(1f, 1f), CloseSize / 2f * new Vector2(-1f, 1f), CloseSize);
+        view.itemCloseListBtn = Ui.AddButton(close, "X", Palette.Close, 44f);
         view.itemCloseListBtn.SceneObject.SetActive(false);
         view.itemShowListBtn = Ui.AddButton(Ui.Box(root, "itemShowListBtn", new Vector2(0f, 0f), new Vector2(120f, 90f), new Vector2(200f, 110f)), "Items", SelectColor, 40f);
 

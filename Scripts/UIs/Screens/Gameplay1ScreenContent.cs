@@ -24,6 +24,13 @@ public sealed class Gameplay1ScreenContent : IContentModule
     public static readonly Color LoadingFill = new(0.3f, 0.85f, 0.4f);
     public static readonly Color ContextColor = new(0.2f, 0.55f, 0.95f, 0.9f);
 
+    // The jump and pick-up buttons' group, in the lower right corner.
+    private static readonly Vector2 ContextPlace = new(-200f, 150f);
+    private static readonly Vector2 ContextSize = new(360f, 220f);
+
+    // The open item bar ends short of the group's left edge, which is also left of the fire button's.
+    private static readonly float ItemBarRightInset = -ContextPlace.X + (ContextSize.X / 2f) + 20f;
+
     // The stage pictures the shipped rage table names, and the boss pictures of the three modes;
     // each is plain white, so it shows in the colour of the image that draws it.
     private static readonly string[] Pictures =
@@ -61,7 +68,7 @@ public sealed class Gameplay1ScreenContent : IContentModule
         view.teacherStateView = TeacherState(root);
         view.adsItem15View = Countdown(root, "adsItem15View", new Vector2(0f, 1f), new Vector2(160f, -200f), new Vector2(260f, 64f), 15f, formatTime: true, 34f);
         view.adsItem3View = Countdown(root, "adsItem3View", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(200f, 160f), 3f, formatTime: false, 110f);
-        view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root);
+        view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root, ItemBarRightInset);
         view.buttonContextItemView = ContextButtons(root);
         view.questCompleted = AchievementScreens.BuildBanner(root);
         ChestButtonContent.Build(root, Vector2.One, new Vector2(-120f, -200f));
@@ -92,12 +99,12 @@ public sealed class Gameplay1ScreenContent : IContentModule
     // The fire button is the classroom's own, beside the F key; the screen adds jump and pick-up.
     private static ButtonContextItemView ContextButtons(RectTransform parent)
     {
-        var group = Ui.Box(parent, nameof(ButtonContextItemView), new Vector2(1f, 0f), new Vector2(-200f, 150f), new Vector2(360f, 220f));
+        var group = Ui.Box(parent, nameof(ButtonContextItemView), new Vector2(1f, 0f), ContextPlace, ContextSize);
         var view = group.SceneObject.AddComponent<ButtonContextItemView>();
         view.contextButtonHelpers =
         [
             ContextButton(group, "Jump", ContextActionType.Jump, new Vector2(60f, -40f), true),
-            ContextButton(group, "Equip", ContextActionType.Equip, new Vector2(-100f, 60f), false),
+            ContextButton(group, "Equip", ContextActionType.Equip, new Vector2(-100f, -40f), false),
         ];
         return view;
     }

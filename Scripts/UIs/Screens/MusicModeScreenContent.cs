@@ -27,6 +27,19 @@ public sealed class MusicModeScreenContent : IContentModule
 
     private const int PictureSize = 32;
 
+    // The play button and the hint circle round it share their centre in the lower right corner.
+    private const float HintSize = 360f;
+    private static readonly Vector2 PlayPlace = new(-230f, 250f);
+
+    /// <summary>
+    /// The fire button's place from the lower right corner: above the hint circle, left of the chest
+    /// button, and higher than the open item bar's close button.
+    /// </summary>
+    public static readonly Vector2 FirePlace = new(-340f, 550f);
+
+    // The open item bar ends short of the hint circle's left edge.
+    private static readonly float ItemBarRightInset = -PlayPlace.X + (HintSize / 2f) + 20f;
+
     public void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -47,7 +60,7 @@ public sealed class MusicModeScreenContent : IContentModule
     {
         var view = ScreenViewTemplate.Create<MusicModeScreenView>(ScreenKeys.MusicMode, fadeSeconds: 0f);
         var root = view.RectTransform!;
-        view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root);
+        view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root, ItemBarRightInset);
         view.teacherStateView = TeacherState(root);
         view.musicHealthView = LivesView(root);
         view.adsItem15View = AdsItem(root, "adsItem15View", new Vector2(-140f, -190f), 15f);
@@ -55,7 +68,7 @@ public sealed class MusicModeScreenContent : IContentModule
         ChestButtonContent.Build(root, Vector2.One, new Vector2(-140f, -400f));
 
         // The hint circle sits under the play button and shows while a note can be played.
-        var hint = Ui.Box(root, "TutorialCircleVFX", new Vector2(1f, 0f), new Vector2(-230f, 250f), new Vector2(360f, 360f));
+        var hint = Ui.Box(root, "TutorialCircleVFX", new Vector2(1f, 0f), PlayPlace, new Vector2(HintSize, HintSize));
         Ui.AddImage(hint.SceneObject, HintColor, raycastTarget: false).Sprite = Disc("hint_circle", Color.White);
         view.TutorialCircleVFX = hint.SceneObject;
         view.buttonContextItemView = ContextButtons(root);
@@ -72,7 +85,7 @@ public sealed class MusicModeScreenContent : IContentModule
     {
         var group = Ui.Fill(root, "ButtonContextItemView");
         var view = group.SceneObject.AddComponent<ButtonContextItemView>();
-        var play = Ui.Box(group, "PlayMusicButton", new Vector2(1f, 0f), new Vector2(-230f, 250f), new Vector2(260f, 260f));
+        var play = Ui.Box(group, "PlayMusicButton", new Vector2(1f, 0f), PlayPlace, new Vector2(260f, 260f));
         Ui.AddImage(play.SceneObject, PlayColor).Sprite = Disc("play_button", Color.White);
         Ui.AddText(Ui.Fill(play, "Text").SceneObject, "PLAY", 56f, Color.White);
         var helper = play.SceneObject.AddComponent<ContextButtonHelper>();

@@ -75,6 +75,49 @@ public sealed class NativePlacementTests
         Assert.Equal(type == NativeUIType.ModeSelect ? [4, 5, 6] : [1, 3, 5], items);
     }
 
+    // Offline every request fails, so no view ever arrives: the card must not stand blank between the entries.
+    [Fact]
+    public void A_list_item_takes_room_and_draws_its_frame_only_while_the_network_s_view_sits_in_it()
+    {
+        using var world = new NativePlacementWorld(remote: ("native_ui", "{\"list\": 1}"));
+        var list = List(world, entries: 3);
+        list.SizeDelta = new System.Numerics.Vector2(1000f, 100f);
+        var layout = list.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10f;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        for (var i = 0; i < list.ChildCount; i++)
+        {
+            list.GetChild(i).SceneObject.AddComponent<LayoutElement>().PreferredWidth = 100f;
+        }
+
+        var show = Placement(world, NativeUIType.ItemSelect, "list");
+        show.nativeUITemplate!.AddComponent<Image>();
+        show.nativeUITemplate.AddComponent<LayoutElement>().PreferredWidth = 100f;
+        show.SpawnNativeUI(list);
+        var card = list.GetChild(1).SceneObject;
+        var frame = card.GetComponent<Image>()!;
+        float Step() => ((RectTransform)list.GetChild(2)).AnchoredPosition.X - ((RectTransform)list.GetChild(0)).AnchoredPosition.X;
+
+        world.Engine.RunFrames(30);
+        Assert.Equal(110f, Step(), 1);
+        Assert.False(frame.Enabled);
+
+        var ad = new SceneObject("NativeView", world.Engine.Scenes.ActiveScene);
+        ad.AddComponent<ZOLV.Ad.Native.AdNativeObject_UI>();
+        ad.Transform.SetParent(card.Transform, worldPositionStays: false);
+        world.Engine.RunFrames(2);
+        Assert.Equal(220f, Step(), 1);
+        Assert.True(frame.Enabled);
+
+        // The network hides a unit by parking its view away from the holder.
+        ad.SetActive(false);
+        ad.Transform.SetParent(null, worldPositionStays: false);
+        world.Engine.RunFrames(2);
+        Assert.Equal(110f, Step(), 1);
+        Assert.False(frame.Enabled);
+    }
+
     [Fact]
     public void A_panel_placement_shows_one_item_whatever_the_count()
     {
