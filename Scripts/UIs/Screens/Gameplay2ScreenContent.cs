@@ -104,6 +104,11 @@ public sealed class Gameplay2ScreenContent : IContentModule
         var container = Ui.Fill(holder, "heartImageContainer");
         var row = container.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
+
+        // The row only places its icons: sized by their pictures, the hearts spread and squeezed the button.
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
         for (var i = 0; i < StartingHearts; i++)
         {
             Heart(container, "Heart " + i);
@@ -124,7 +129,7 @@ public sealed class Gameplay2ScreenContent : IContentModule
     private static RectTransform Heart(Transform parent, string name)
     {
         var heart = Ui.Box(parent, name, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
-        Ui.AddImage(heart.SceneObject, Color.White, raycastTarget: false);
+        Ui.AddImage(heart.SceneObject, Color.White, raycastTarget: false).PreserveAspect = true;
         return heart;
     }
 
