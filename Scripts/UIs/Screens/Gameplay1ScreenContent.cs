@@ -133,9 +133,10 @@ public sealed class Gameplay1ScreenContent : IContentModule
         return view;
     }
 
-    private static TeacherStateView TeacherState(Transform parent)
+    /// <summary>The teacher's rage bar with its faces and status, hung <paramref name="top"/> under the screen's top edge.</summary>
+    internal static TeacherStateView TeacherState(Transform parent, float top = 150f)
     {
-        var bar = Ui.Box(parent, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 52f));
+        var bar = Ui.Box(parent, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(720f, 52f));
         Ui.AddImage(bar.SceneObject, BarBack, raycastTarget: false);
         var view = bar.SceneObject.AddComponent<TeacherStateView>();
         var fill = Ui.Fill(bar, "Fill");

@@ -61,7 +61,9 @@ public sealed class MusicModeScreenContent : IContentModule
         var view = ScreenViewTemplate.Create<MusicModeScreenView>(ScreenKeys.MusicMode, fadeSeconds: 0f);
         var root = view.RectTransform!;
         view.itemSelectButtonContainerView = ItemBarContent.BuildContainer(root, ItemBarRightInset);
-        view.teacherStateView = TeacherState(root);
+
+        // The classroom's rage bar, hung lower on this screen.
+        view.teacherStateView = Gameplay1ScreenContent.TeacherState(root, 230f);
         view.musicHealthView = LivesView(root);
         view.adsItem15View = AdsItem(root, "adsItem15View", new Vector2(-140f, -190f), 15f);
         view.adsItem3View = AdsItem(root, "adsItem3View", new Vector2(-140f, -290f), 3f);
@@ -120,34 +122,6 @@ public sealed class MusicModeScreenContent : IContentModule
         view.content = content.SceneObject;
         view.timeToCount = seconds;
         content.SceneObject.SetActive(false);
-        return view;
-    }
-
-    private static TeacherStateView TeacherState(RectTransform root)
-    {
-        var bar = Ui.Box(root, "TeacherStateView", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(720f, 52f));
-        Ui.AddImage(bar.SceneObject, Gameplay1ScreenContent.BarBack, raycastTarget: false);
-        var view = bar.SceneObject.AddComponent<TeacherStateView>();
-        var fill = Ui.Fill(bar, "Fill");
-        view.fillSliderImage = Ui.AddImage(fill.SceneObject, Gameplay1ScreenContent.BarFill, raycastTarget: false);
-        var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.MinValue = 0f;
-        slider.MaxValue = 150f;
-        slider.Interactable = false;
-        view.sliderStateTeacher = slider;
-        view.iconImage = Ui.AddImage(Ui.Box(bar, "Icon", new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(68f, 68f)).SceneObject, Color.White, raycastTarget: false);
-        view.statusImage = Ui.AddImage(Ui.Box(bar, "Status", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(180f, 30f)).SceneObject, new Color(0.95f, 0.95f, 0.95f), raycastTarget: false);
-        view.bossCrazyImage = Ui.AddImage(Ui.Box(bar, "Boss", new Vector2(1f, 0.5f), new Vector2(44f, 0f), new Vector2(68f, 68f)).SceneObject, Color.White, raycastTarget: false);
-        view.rageTxt = Ui.AddText(Ui.Fill(bar, "RageTxt").SceneObject, "0", 32f, Color.White);
-        var vfx1 = Ui.Box(bar, "Vfx1", new Vector2(0.5f, 1f), new Vector2(-44f, 26f), new Vector2(52f, 24f));
-        Ui.AddImage(vfx1.SceneObject, new Color(1f, 0.6f, 0.1f), raycastTarget: false);
-        var vfx2 = Ui.Box(bar, "Vfx2", new Vector2(0.5f, 1f), new Vector2(44f, 26f), new Vector2(52f, 24f));
-        Ui.AddImage(vfx2.SceneObject, new Color(0.9f, 0.1f, 0.1f), raycastTarget: false);
-        view.vfx1 = vfx1.SceneObject;
-        view.vfx2 = vfx2.SceneObject;
-        vfx1.SceneObject.SetActive(false);
-        vfx2.SceneObject.SetActive(false);
         return view;
     }
 
